@@ -4,7 +4,7 @@ namespace Rewards.Engine;
 /// Base of everything the engine hands out: objects, components and assets (data assets, sprites, sounds,
 /// texts, fonts). A destroyed object answers false to <see cref="IsAlive"/> and is skipped by every query.
 /// </summary>
-public abstract class EngineObject
+public abstract partial class EngineObject
 {
     private string name = string.Empty;
 

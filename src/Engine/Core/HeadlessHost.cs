@@ -1,0 +1,64 @@
+namespace Rewards.Engine;
+
+/// <summary>
+/// Runs the engine without a window: every frame is stepped by the caller with the deltas it chooses, so a
+/// test controls every clock.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultDelta = 1f / 90f;
+
+    public HeadlessHost(RuntimeOptions? options = null)
+    {
+        Runtime = new Runtime(options);
+    }
+
+    public Runtime Runtime { get; }
+
+    public InputState Input => Runtime.Input;
+
+    /// <summary>Runs the before-first-scene hooks and builds the first scene (also done by the first step).</summary>
+    public HeadlessHost Start()
+    {
+        Runtime.Start();
+        return this;
+    }
+
+    /// <summary>One frame; game and real time advance by <paramref name="delta"/> unless a real delta is given.</summary>
+    public bool Step(float delta = DefaultDelta, float? realDelta = null) => Runtime.Frame(delta, realDelta ?? delta);
+
+    public void Run(int frames, float delta = DefaultDelta)
+    {
+        for (var i = 0; i < frames && Step(delta); i++)
+        {
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> answers true; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> done, int maxFrames = 10_000, float delta = DefaultDelta)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            if (!Step(delta))
+            {
+                return done();
+            }
+        }
+
+        return done();
+    }
+
+    /// <summary>Steps frames covering <paramref name="seconds"/> of time.</summary>
+    public void RunFor(float seconds, float delta = DefaultDelta)
+    {
+        var frames = (int)Math.Ceiling(seconds / delta);
+        Run(frames, delta);
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}
