@@ -1,0 +1,4 @@
+namespace Rewards.App.Tests;
+
+[CollectionDefinition("Framework", DisableParallelization = true)]
+public sealed class FrameworkCollection;
