@@ -95,12 +95,15 @@ public partial class Promise : IPromise, IDisposable
 
         if (waitForMainThread && !Dispatcher.IsOnMainThread)
         {
-            Dispatcher.RunOnMainThread(() => Reject(exception, false));
+            RejectOnNextFrame(exception);
             return;
         }
 
         core.Reject(exception);
     }
+
+    // Kept apart so that the closure is allocated only when a rejection is handed to the dispatcher.
+    private void RejectOnNextFrame(Exception exception) => Dispatcher.RunOnMainThread(() => Reject(exception, false));
 
     public void ReportProgress(float progress) =>
         core.ReportProgress(progress, "Trying to report progress on promise with state: {0}");
@@ -137,15 +140,11 @@ public partial class Promise : IPromise, IDisposable
 
     public virtual IPromise Then(Action? onSuccess = null, Action<Exception>? onError = null)
     {
-        var next = Create();
-        Progress(next.ReportProgress);
-        Done(() =>
-        {
-            onSuccess?.Invoke();
-            next.Resolve();
-        });
-        Catch(next.Forward(onError));
-        return next;
+        var step = new ThenStep(onSuccess, onError);
+        Progress(step.Next.ReportProgress);
+        Done(step.Succeed);
+        Catch(step.Fail);
+        return step.Next;
     }
 
     /// <summary>Resets the object to a fresh Pending promise with no listeners. Only recycling calls it.</summary>
@@ -154,13 +153,6 @@ public partial class Promise : IPromise, IDisposable
         doneActions.Clear();
         core.Reset();
     }
-
-    /// <summary>The failure listener of a <c>Then</c> step: runs <paramref name="onError"/>, then rejects this promise.</summary>
-    internal Action<Exception> Forward(Action<Exception>? onError) => e =>
-    {
-        onError?.Invoke(e);
-        Reject(e, false);
-    };
 
     /// <summary>The next id of every promise class, typed ones included; safe on any thread.</summary>
     internal static int NextId() => Interlocked.Increment(ref autoId) - 1;

@@ -56,7 +56,7 @@ public partial class Promise<T> : IPromise<T>, IDisposable
     {
         if (waitForMainThread && !Dispatcher.IsOnMainThread)
         {
-            Dispatcher.RunOnMainThread(() => Resolve(result, false));
+            ResolveOnNextFrame(result);
             return;
         }
 
@@ -78,7 +78,7 @@ public partial class Promise<T> : IPromise<T>, IDisposable
     {
         if (waitForMainThread && !Dispatcher.IsOnMainThread)
         {
-            Dispatcher.RunOnMainThread(() => Reject(exception, false));
+            RejectOnNextFrame(exception);
             return;
         }
 
@@ -87,6 +87,11 @@ public partial class Promise<T> : IPromise<T>, IDisposable
             core.Reject(exception);
         }
     }
+
+    // Kept apart so that the closure is allocated only when a settlement is handed to the dispatcher.
+    private void ResolveOnNextFrame(T result) => Dispatcher.RunOnMainThread(() => Resolve(result, false));
+
+    private void RejectOnNextFrame(Exception exception) => Dispatcher.RunOnMainThread(() => Reject(exception, false));
 
     public void ReportProgress(float progress) =>
         core.ReportProgress(progress, "Trying to report progress on promise with state {0}");
@@ -127,15 +132,11 @@ public partial class Promise<T> : IPromise<T>, IDisposable
 
     public virtual IPromise Then(Action<T>? onSuccess = null, Action<Exception>? onError = null)
     {
-        var next = Promise.Create();
-        Progress(next.ReportProgress);
-        Done(value =>
-        {
-            onSuccess?.Invoke(value);
-            next.Resolve();
-        });
-        Catch(next.Forward(onError));
-        return next;
+        var step = new ThenStep<T>(onSuccess, onError);
+        Progress(step.Next.ReportProgress);
+        Done(step.Succeed);
+        Catch(step.Fail);
+        return step.Next;
     }
 
     /// <summary>Resets the object to a fresh Pending promise with no listeners. Only recycling calls it.</summary>
