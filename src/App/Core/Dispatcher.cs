@@ -7,7 +7,7 @@ namespace Orvelle.Core;
 /// <see cref="RunOnMainThread"/>; once per frame the main thread runs everything queued since the previous
 /// frame, in queue order. The main thread is the one that runs the first frame.
 /// </summary>
-public sealed partial class Dispatcher
+public sealed class Dispatcher : Component
 {
     private static readonly object locker = new();
     private static List<Action> backlog = new(8);
@@ -29,7 +29,11 @@ public sealed partial class Dispatcher
         }
     }
 
-    /// <summary>Start-up hook, run once before the first scene: creates the dispatcher's object unless it exists.</summary>
+    /// <summary>
+    /// Start-up hook, run once before the first scene: creates the object "Dispatcher" with this component,
+    /// kept across scene loads, unless a live one exists.
+    /// </summary>
+    [BeforeFirstScene]
     public static void Initialize()
     {
         if (HasInstance)
@@ -37,7 +41,9 @@ public sealed partial class Dispatcher
             return;
         }
 
-        CreateInstance();
+        var host = new GameObject("Dispatcher");
+        Attach(host.AddComponent<Dispatcher>());
+        DontDestroyOnLoad(host);
     }
 
     /// <summary>Queues <paramref name="action"/> for the main thread's next frame; callable from any thread.</summary>
@@ -62,14 +68,7 @@ public sealed partial class Dispatcher
         get
         {
             var current = instance;
-            if (current is null)
-            {
-                return false;
-            }
-
-            var destroyed = false;
-            current.CheckDestroyed(ref destroyed);
-            return !destroyed;
+            return current is not null && current.IsAlive && (current.GameObject is null || current.GameObject.IsAlive);
         }
     }
 
@@ -139,23 +138,6 @@ public sealed partial class Dispatcher
         instance = withInstance ? new Dispatcher() : null;
     }
 
-    // ---- Engine binding -------------------------------------------------------------------------------
-    // Completed where Dispatcher becomes an engine component (another part of this partial class):
-    //
-    //   static partial void CreateInstance()
-    //   {
-    //       var host = new GameObject("Dispatcher");
-    //       Attach(host.AddComponent<Dispatcher>());
-    //       <keep host across scene loads>;
-    //   }
-    //   partial void CheckDestroyed(ref bool destroyed) => destroyed = <this component or its object is destroyed>;
-    //   <per-frame update of the component> => Process();
-    //
-    // Until then Initialize() creates nothing and no dispatcher exists.
-
-    /// <summary>Creates the engine object "Dispatcher" with this component, attaches it, keeps it across loads.</summary>
-    static partial void CreateInstance();
-
-    /// <summary>Sets <paramref name="destroyed"/> when this component's engine object has been destroyed.</summary>
-    partial void CheckDestroyed(ref bool destroyed);
+    /// <summary>The engine's per-frame callback: runs the frame's batch.</summary>
+    protected override void Update() => Process();
 }

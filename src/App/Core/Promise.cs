@@ -1,3 +1,5 @@
+using Rewards.Engine;
+
 namespace Orvelle.Core;
 
 /// <summary>
@@ -56,6 +58,7 @@ public partial class Promise : IPromise, IDisposable
     }
 
     /// <summary>Start-up hook, run once before the first scene: pre-creates <see cref="POOL_CAPACITY"/> promises.</summary>
+    [BeforeFirstScene]
     public static void Init()
     {
         lock (locker)
