@@ -28,6 +28,13 @@ internal static class DataFiles
         }
     }
 
+    /// <summary>Appends text to the file, making its folder when needed; throws on failure.</summary>
+    public static void Append(string path, string text)
+    {
+        CreateFolderOf(path);
+        File.AppendAllText(path, text);
+    }
+
     /// <summary>Writes through a temporary file renamed over the old one, so a crash never leaves half a file.</summary>
     public static bool TryWrite(string? path, string text)
     {
@@ -38,12 +45,7 @@ internal static class DataFiles
 
         try
         {
-            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
+            CreateFolderOf(path);
             var temporary = path + ".tmp";
             File.WriteAllText(temporary, text);
             File.Move(temporary, path, overwrite: true);
@@ -53,6 +55,15 @@ internal static class DataFiles
         {
             Log.Warning($"Cannot write {path}: {ex.Message}");
             return false;
+        }
+    }
+
+    private static void CreateFolderOf(string path)
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
         }
     }
 

@@ -59,32 +59,14 @@ public sealed class FakeBackendClient : IBackendClient
     /// <summary>The calls of one operation (a method name of <see cref="IBackendClient"/>).</summary>
     public IEnumerable<FakeCall> CallsOf(string operation) => calls.Where(c => c.Operation == operation);
 
-    public void OnFunction(string functionName, Func<FakeCall, FakeReply> handler)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(functionName);
-        ArgumentNullException.ThrowIfNull(handler);
-        functions[functionName] = handler;
-    }
+    public void OnFunction(string functionName, Func<FakeCall, FakeReply> handler) => Register(functions, functionName, handler);
 
-    public void OnFunction(string functionName, FakeReply reply)
-    {
-        ArgumentNullException.ThrowIfNull(reply);
-        OnFunction(functionName, _ => reply);
-    }
+    public void OnFunction(string functionName, FakeReply reply) => Register(functions, functionName, Always(reply));
 
     /// <summary>Scripts an operation (a method name of <see cref="IBackendClient"/>); for ExecuteFunction, the functions without a handler.</summary>
-    public void On(string operation, Func<FakeCall, FakeReply> handler)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(operation);
-        ArgumentNullException.ThrowIfNull(handler);
-        operations[operation] = handler;
-    }
+    public void On(string operation, Func<FakeCall, FakeReply> handler) => Register(operations, operation, handler);
 
-    public void On(string operation, FakeReply reply)
-    {
-        ArgumentNullException.ThrowIfNull(reply);
-        On(operation, _ => reply);
-    }
+    public void On(string operation, FakeReply reply) => Register(operations, operation, Always(reply));
 
     /// <summary>Starts with a session, as if a login had happened, without a call.</summary>
     public void SignIn(string customId = "fake-device")
@@ -211,6 +193,19 @@ public sealed class FakeBackendClient : IBackendClient
 
     public void LinkDevice(string deviceId, string model, string operatingSystem, Action<EmptyResult> onSuccess, Action<BackendError> onError) =>
         Handle<EmptyResult>(BackendRequest.LinkDevice(deviceId, model, operatingSystem), onSuccess, onError, _ => NotOffered());
+
+    private static void Register(Dictionary<string, Func<FakeCall, FakeReply>> handlers, string name, Func<FakeCall, FakeReply> handler)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(handler);
+        handlers[name] = handler;
+    }
+
+    private static Func<FakeCall, FakeReply> Always(FakeReply reply)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        return _ => reply;
+    }
 
     private static BackendError NotOffered() =>
         new((int)BackendErrorCode.UnknownError, "NotSupported", "The service offers no social network or device linking");

@@ -169,6 +169,27 @@ public sealed class HttpBackendClientTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("tok-SECRET", StringComparison.Ordinal) || e.Message.Contains(CustomId, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void CallsThatMeetTheSameExpiredSessionRenewItOnce()
+    {
+        var logins = 0;
+        var service = Service(r => r.PathAndQuery == "/v1/auth/custom-id"
+            ? TestService.Login("tok-" + Interlocked.Increment(ref logins))
+            : r.Authorization == "Bearer tok-1" ? new Reply(401, "{}") : Function("F", "1"));
+        var client = Client(service.BaseAddress);
+        Login(client);
+        var answers = new List<string?>();
+
+        for (var i = 0; i < 3; i++)
+        {
+            client.ExecuteFunction("F", null, r => answers.Add(r.result), e => Assert.Fail(e.ToString()));
+        }
+
+        probe.StepUntil(() => answers.Count == 3);
+        Assert.Equal(["1", "1", "1"], answers);
+        Assert.Equal(2, Volatile.Read(ref logins));
+    }
+
     [Theory]
     [InlineData(false, 1)] // logging in again is refused
     [InlineData(true, 2)] // the renewed session is refused too
