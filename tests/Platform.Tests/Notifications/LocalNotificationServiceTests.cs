@@ -1,0 +1,134 @@
+using Rewards.Engine;
+using Rewards.Platform.Notifications;
+
+namespace Rewards.Platform.Tests.Notifications;
+
+public sealed class LocalNotificationServiceTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly ManualClock clock = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private LocalNotificationService Service() => new(folder.Path, clock);
+
+    private LocalNotification In(int seconds, string title = "Raffle") =>
+        new(title, "The draw is near", clock.UtcNow.AddSeconds(seconds)) { SmallIcon = "icon_small", LargeIcon = "icon_large", IntentData = "type:raffle" };
+
+    private static NotificationState[] States(ILocalNotificationService service) => service.Records.Select(r => r.State).ToArray();
+
+    [Fact]
+    public void IdsAreUniqueAcrossRunsAndRecordsSurviveARestart()
+    {
+        var first = Service();
+        first.RegisterChannel(new NotificationChannel("main", "Main", "Reminders", 4));
+        var a = first.Send(In(300), "main");
+        var b = first.Send(In(600), "main");
+        first.Cancel(a);
+
+        var second = Service();
+        var c = second.Send(In(900), "main");
+
+        Assert.Equal([1, 2, 3], new[] { a, b, c });
+        Assert.Equal([NotificationState.Cancelled, NotificationState.Scheduled, NotificationState.Scheduled], States(second));
+        Assert.Equal("type:raffle", second.Records[1].Notification.IntentData);
+        Assert.Null(second.GetLastIntent());
+    }
+
+    [Fact]
+    public void ADueNotificationIsShownOnceWhileRunningAndOneDueAfterExitIsMissed()
+    {
+        var service = Service();
+        var seen = new List<string>();
+        service.Shown += r => seen.Add("shown " + r.Id);
+        service.Shown += _ => throw new InvalidOperationException("a bad subscriber");
+        service.Received += r => seen.Add("received " + r.Id);
+        var soon = service.Send(In(60, "Soon"), "main");
+        var later = service.Send(In(120), "main");
+
+        using var log = Log.Capture();
+        service.Tick(clock.UtcNow.AddSeconds(59));
+        Assert.Empty(seen);
+        service.Tick(clock.UtcNow.AddSeconds(60));
+        service.Tick(clock.UtcNow.AddSeconds(61));
+
+        Assert.Equal([$"shown {soon}", $"received {soon}"], seen);
+        Assert.Contains(log.Entries, e => e.Message.Contains($"Notification {soon} shown", StringComparison.Ordinal) && e.Message.Contains("Soon", StringComparison.Ordinal));
+        Assert.Single(log.Messages(LogLevel.Exception));
+
+        clock.Advance(TimeSpan.FromMinutes(5)); // the app was closed meanwhile
+        var restarted = Service();
+        restarted.Shown += r => seen.Add("late " + r.Id);
+        restarted.Tick(clock.UtcNow);
+
+        Assert.Equal([NotificationState.Shown, NotificationState.Missed], States(restarted));
+        Assert.DoesNotContain($"late {later}", seen);
+    }
+
+    [Theory]
+    [InlineData("one", NotificationState.Dismissed, NotificationState.Scheduled)]
+    [InlineData("scheduled", NotificationState.Shown, NotificationState.Cancelled)]
+    [InlineData("displayed", NotificationState.Dismissed, NotificationState.Scheduled)]
+    [InlineData("all", NotificationState.Dismissed, NotificationState.Cancelled)]
+    public void CancellingClosesWhatItNames(string cancel, NotificationState shownAfter, NotificationState scheduledAfter)
+    {
+        var service = Service();
+        var shown = service.Send(In(10), "main");
+        service.Send(In(1000), "main");
+        service.Tick(clock.UtcNow.AddSeconds(10));
+
+        switch (cancel)
+        {
+            case "one":
+                service.Cancel(shown);
+                service.Cancel(999);
+                break;
+            case "scheduled":
+                service.CancelAllScheduled();
+                break;
+            case "displayed":
+                service.CancelAllDisplayed();
+                break;
+            default:
+                service.CancelAll();
+                break;
+        }
+
+        Assert.Equal([shownAfter, scheduledAfter], States(service));
+        Assert.Equal([shownAfter, scheduledAfter], States(Service()));
+    }
+
+    [Fact]
+    public void AnUnreadableFileIsSetAsideAndNewIdsStayAboveTheLostCounter()
+    {
+        var service = Service();
+        service.Send(In(10), "main");
+        File.WriteAllText(folder.File(LocalNotificationService.FileName), "{ broken");
+
+        var fresh = Service();
+        var id = fresh.Send(In(10), "main");
+
+        Assert.True(File.Exists(folder.File(LocalNotificationService.FileName + ".bad")));
+        Assert.True(id > 1000);
+        Assert.Single(fresh.Records);
+    }
+
+    [Fact]
+    public void ThePumpTicksTheServiceWithTheDeviceClockEveryFrame()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { Clock = clock });
+        host.Start();
+        var service = new LocalNotificationService(null, clock);
+        new GameObject("notifications").AddComponent<NotificationPump>().Service = service;
+        var shown = 0;
+        service.Shown += _ => shown++;
+        service.Send(In(30), "main");
+
+        host.Run(2);
+        Assert.Equal(0, shown);
+        clock.Advance(TimeSpan.FromSeconds(30));
+        host.Run(2);
+
+        Assert.Equal(1, shown);
+    }
+}
