@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Rewards.Engine.Assets;
+using Rewards.Engine.Storage;
 
 namespace Rewards.Engine;
 
@@ -24,6 +26,12 @@ public sealed class RuntimeOptions
 
     /// <summary>Opens a checked http or https address; the window host opens the browser, headless records.</summary>
     public Action<Uri>? UrlOpener { get; init; }
+
+    /// <summary>The asset store of the run; it becomes <see cref="AssetStore.Current"/>.</summary>
+    public AssetStore? Assets { get; init; }
+
+    /// <summary>The preference store of the run; it becomes <see cref="PreferenceStore.Current"/> and is saved at exit.</summary>
+    public PreferenceStore? Preferences { get; init; }
 }
 
 /// <summary>
@@ -63,6 +71,16 @@ public sealed class Runtime : IDisposable
         ActiveScene = new Scene(-2, "Empty");
         Routines = new RoutineScheduler(this);
         Input = new InputState();
+        if (Options.Assets is { } assets)
+        {
+            AssetStore.Current = assets;
+        }
+
+        if (Options.Preferences is { } preferences)
+        {
+            PreferenceStore.Current = preferences;
+        }
+
         Current = this;
     }
 
@@ -123,7 +141,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Raised at exit, after the quit event, before objects are torn down.</summary>
     public event Action? TearingDown;
 
-    /// <summary>Raised last at exit, after teardown (durable stores flush here).</summary>
+    /// <summary>Raised last at exit, after teardown; the run's preference store is saved right after.</summary>
     public event Action? Exited;
 
     /// <summary>Registers a scene by build index; its builder makes the scene's objects.</summary>
@@ -294,6 +312,7 @@ public sealed class Runtime : IDisposable
         RemoveDestroyed();
         HasQuit = true;
         Invoke(Exited);
+        Options.Preferences?.Save();
         return true;
     }
 

@@ -334,3 +334,34 @@ public sealed class ObjectModelTests : IDisposable
         Assert.Equal(opened ? 1 : 0, host.Runtime.OpenedUrls.Count);
     }
 }
+
+public sealed class RuntimeServicesTests
+{
+    [Fact]
+    public void TemplatesAreInertUntilInstantiatedAndPreferencesAreSavedAtExit()
+    {
+        using var folder = new TempFolder();
+        var assets = new Rewards.Engine.Assets.AssetStore();
+        var preferences = new Rewards.Engine.Storage.PreferenceStore(folder.Path);
+        using var host = new HeadlessHost(new RuntimeOptions { Assets = assets, Preferences = preferences });
+        Rewards.Engine.Assets.ObjectTemplates.RegisterObjectTemplate(assets, "Windows/Popup", () =>
+        {
+            var root = new GameObject("Popup");
+            root.AddComponent<Marked>();
+            return root;
+        });
+        host.Start();
+
+        var template = Rewards.Engine.Assets.AssetStore.Current.Load<GameObject>("windows/popup")!;
+        Assert.False(template.IsLive);
+        Assert.Null(host.Runtime.FindObjectOfType<Marked>(includeInactive: true));
+        var copy = EngineObject.Instantiate(template);
+        Assert.Same(copy.GetComponent<Marked>(), host.Runtime.FindObjectOfType<Marked>());
+
+        Rewards.Engine.Storage.PreferenceStore.Current.SetInt("soundsEnabled", 0);
+        Application.Quit();
+        host.Step();
+        var reloaded = new Rewards.Engine.Storage.PreferenceStore(folder.Path);
+        Assert.Equal(0, reloaded.GetInt("soundsEnabled", 1));
+    }
+}
