@@ -37,6 +37,8 @@ public sealed partial class RaylibHost : IDisposable
     private readonly List<(IDrawPass Pass, long Seq)> passes = [];
     private readonly HashSet<(IDrawPass, string)> reportedFailures = [];
     private readonly StringBuilder typed = new();
+    private readonly HashSet<KeyboardKey> pressed = [];
+    private readonly HashSet<Key> heldKeys = [];
     private IDrawPass[] passSnapshot = [];
     private long passSeq;
     private FontLibrary? fonts;
@@ -49,6 +51,7 @@ public sealed partial class RaylibHost : IDisposable
     private bool drewThisFrame;
     private bool wasFocused = true;
     private bool wasMinimised;
+    private bool pointerHeld;
     private int appliedFrameRate;
 
     public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
@@ -121,6 +124,11 @@ public sealed partial class RaylibHost : IDisposable
 
     private void Open()
     {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            throw new WindowUnavailableException($"The window cannot be opened: {reason}; run with --headless to play without a window");
+        }
+
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing)
@@ -132,9 +140,7 @@ public sealed partial class RaylibHost : IDisposable
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
         {
-            var display = Environment.GetEnvironmentVariable("DISPLAY");
-            throw new WindowUnavailableException(
-                $"The window could not be opened (DISPLAY='{display}'): a display and an OpenGL driver are needed; run with --headless to play without a window");
+            throw new WindowUnavailableException("The window could not be opened: no OpenGL driver for this display; run with --headless to play without a window");
         }
 
         windowOpen = true;
@@ -236,13 +242,15 @@ public sealed partial class RaylibHost : IDisposable
         var input = Runtime.Input;
         var pointer = Rl.GetMousePosition();
         input.MovePointer(pointer);
-        if (Rl.IsMouseButtonPressed(MouseButton.Left))
+        if (Rl.IsMouseButtonPressed(MouseButton.Left) && !pointerHeld)
         {
+            pointerHeld = true;
             input.PressPointer(pointer);
         }
 
-        if (Rl.IsMouseButtonReleased(MouseButton.Left))
+        if (pointerHeld && !Rl.IsMouseButtonDown(MouseButton.Left))
         {
+            pointerHeld = false;
             input.ReleasePointer(pointer);
         }
 
@@ -252,21 +260,7 @@ public sealed partial class RaylibHost : IDisposable
             input.AddScroll(wheel);
         }
 
-        foreach (var (key, keys) in KeyMap)
-        {
-            foreach (var raylibKey in keys)
-            {
-                if (Rl.IsKeyPressed(raylibKey))
-                {
-                    input.PressKey(key);
-                }
-
-                if (Rl.IsKeyReleased(raylibKey))
-                {
-                    input.ReleaseKey(key);
-                }
-            }
-        }
+        PollKeys(input);
 
         typed.Clear();
         for (var codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
@@ -280,6 +274,41 @@ public sealed partial class RaylibHost : IDisposable
         if (typed.Length > 0)
         {
             input.TypeText(typed.ToString());
+        }
+    }
+
+    /// <summary>
+    /// Key edges. Raylib's own edge test misses a key pressed and released between two polls (a quick tap),
+    /// so presses come from its queue of pressed keys as well, and a key the engine holds is released as soon
+    /// as Raylib no longer sees it down; the engine then shows such a tap's release a frame after its press.
+    /// </summary>
+    private void PollKeys(InputState input)
+    {
+        pressed.Clear();
+        for (var queued = Rl.GetKeyPressed(); queued != 0; queued = Rl.GetKeyPressed())
+        {
+            pressed.Add((KeyboardKey)queued);
+        }
+
+        foreach (var (key, keys) in KeyMap)
+        {
+            var press = false;
+            var down = false;
+            foreach (var raylibKey in keys)
+            {
+                press |= pressed.Contains(raylibKey) || Rl.IsKeyPressed(raylibKey);
+                down |= Rl.IsKeyDown(raylibKey);
+            }
+
+            if (press && heldKeys.Add(key))
+            {
+                input.PressKey(key);
+            }
+
+            if (!down && heldKeys.Remove(key))
+            {
+                input.ReleaseKey(key);
+            }
         }
     }
 
