@@ -79,7 +79,7 @@ internal sealed class SplashPass(Runtime runtime) : IDrawPass
         // Slowly turning rays.
         const int Rays = 14;
         var turn = t * 6f * MathF.PI / 180f;
-        var reach = 520 * scale;
+        var reach = MathF.Sqrt((ctx.Width * (float)ctx.Width) + (ctx.Height * (float)ctx.Height)); // past every edge
         for (var i = 0; i < Rays; i++)
         {
             var angle = turn + (i * MathF.Tau / Rays);
