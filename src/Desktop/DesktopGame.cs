@@ -1,0 +1,131 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Rewards.Engine;
+using Rewards.Engine.Raylib;
+
+namespace Rewards.Desktop;
+
+/// <summary>
+/// One run of the game: the log, the back end, the engine with its scenes, and the window host (or the
+/// headless loop). Start-up order: data folder and log, back end, runtime and scenes, host.
+/// </summary>
+internal static class DesktopGame
+{
+    public const string Identifier = "com.rewards.app";
+
+    public static string Version { get; } = ReadVersion();
+
+    /// <summary>Runs the game; answers the process exit code.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        using var log = GameLog.Start(options.DataFolder);
+        Log.Info($"Rewards {Version} starting ({(options.Headless ? "headless" : "window")}); data folder {options.DataFolder}");
+        try
+        {
+            return Play(options);
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Log.Error(ex.Message);
+            return 1;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return 1;
+        }
+    }
+
+    private static int Play(DesktopOptions options)
+    {
+        using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder);
+        var runtimeOptions = new RuntimeOptions
+        {
+            HookAssemblies = StartupAssemblies.HookAssemblies,
+            DataFolder = options.DataFolder,
+            Version = Version,
+            Identifier = Identifier,
+            FirstScene = SceneCatalog.FirstScene,
+            UrlOpener = options.Headless ? null : SystemBrowser.Open,
+        };
+
+        using var runtime = new Runtime(runtimeOptions);
+        SceneCatalog.Register(runtime);
+        using var stop = StopRequests.Listen(runtime);
+
+        if (options.Headless)
+        {
+            if (options.ScreenshotPath is not null)
+            {
+                Log.Warning($"--screenshot needs a window: nothing is drawn headless, so {options.ScreenshotPath} is not written");
+            }
+
+            var frames = HeadlessLoop.Run(runtime, options.Frames);
+            Log.Info($"Headless run ended after {frames} frames");
+            return 0;
+        }
+
+        using var host = new RaylibHost(runtime, new RaylibHostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        SceneCatalog.AddDrawPasses(host);
+        host.Run();
+        return 0;
+    }
+
+    private static string ReadVersion()
+    {
+        var assembly = typeof(DesktopGame).Assembly;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString()
+            ?? "1.0.0";
+        var metadata = version.IndexOf('+', StringComparison.Ordinal);
+        return metadata < 0 ? version : version[..metadata];
+    }
+
+    /// <summary>Ctrl+C and SIGTERM end the run the ordinary way (quit event, teardown, stores flushed); a second Ctrl+C ends the process.</summary>
+    private sealed class StopRequests : IDisposable
+    {
+        private readonly Runtime runtime;
+        private readonly PosixSignalRegistration? terminate;
+        private int requests;
+
+        private StopRequests(Runtime runtime)
+        {
+            this.runtime = runtime;
+            Console.CancelKeyPress += OnCancel;
+            if (!OperatingSystem.IsWindows())
+            {
+                terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+                {
+                    context.Cancel = true;
+                    Request();
+                });
+            }
+        }
+
+        public static StopRequests Listen(Runtime runtime) => new(runtime);
+
+        private void OnCancel(object? sender, ConsoleCancelEventArgs e) => e.Cancel = Request();
+
+        private bool Request()
+        {
+            if (Interlocked.Increment(ref requests) > 1)
+            {
+                return false;
+            }
+
+            runtime.Post(runtime.Quit);
+            return true;
+        }
+
+        public void Dispose()
+        {
+            Console.CancelKeyPress -= OnCancel;
+            terminate?.Dispose();
+        }
+    }
+}

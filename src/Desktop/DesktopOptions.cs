@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Rewards.Desktop;
+
+/// <summary>The program's command line.</summary>
+internal sealed record DesktopOptions
+{
+    public const string Usage = """
+        Rewards: the free daily lottery, instant lotteries and slot machine.
+
+        Usage: Rewards.Desktop [options]
+
+        Options:
+          --backend URL       Play against the back end at URL (http or https) instead of starting the
+                              embedded one.
+          --data-dir DIR      The player's data folder (preferences, caches, logs, the embedded back end's
+                              database). Default: the per-user data folder ($XDG_DATA_HOME/Rewards or
+                              ~/.local/share/Rewards on Linux).
+          --headless          Run without a window.
+          --frames N          Stop after N frames, with or without a window.
+          --screenshot FILE   Write a PNG of the last frame drawn to FILE (a window is needed).
+          --help              Show this text.
+        """;
+
+    /// <summary>The back end's address given by the player; none starts the embedded back end.</summary>
+    public Uri? BackendUrl { get; init; }
+
+    public string DataFolder { get; init; } = DefaultDataFolder();
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                inline = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+
+            string? Value()
+            {
+                if (inline is not null)
+                {
+                    return inline;
+                }
+
+                return i + 1 < args.Count ? args[++i] : null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--backend":
+                    var url = Value();
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        return (null, $"--backend needs an absolute http or https address, not '{url}'");
+                    }
+
+                    options = options with { BackendUrl = uri };
+                    break;
+                case "--data-dir":
+                    var folder = Value();
+                    if (string.IsNullOrWhiteSpace(folder))
+                    {
+                        return (null, "--data-dir needs a folder");
+                    }
+
+                    options = options with { DataFolder = Path.GetFullPath(folder) };
+                    break;
+                case "--frames":
+                    var text = Value();
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        return (null, $"--frames needs a whole number of frames above zero, not '{text}'");
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file))
+                    {
+                        return (null, "--screenshot needs a file name");
+                    }
+
+                    options = options with { ScreenshotPath = Path.GetFullPath(file) };
+                    break;
+                default:
+                    return (null, $"Unknown option '{args[i]}'");
+            }
+        }
+
+        return (options, null);
+    }
+
+    /// <summary>The per-user data folder: $XDG_DATA_HOME/Rewards (or ~/.local/share/Rewards) on Linux, the local application data folder elsewhere.</summary>
+    public static string DefaultDataFolder()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(root, "Rewards");
+    }
+}

@@ -1,0 +1,22 @@
+using System.Reflection;
+using Rewards.Engine;
+using Rewards.Engine.Raylib;
+
+namespace Rewards.Desktop;
+
+/// <summary>
+/// The assemblies whose before-first-scene hooks the engine runs at start-up: the engine's, the window
+/// host's and the app's. A new assembly with start-up hooks is added here.
+/// </summary>
+internal static class StartupAssemblies
+{
+    /// <summary>The app's assembly, found by name: the program references it, so it sits beside the program.</summary>
+    public const string AppAssemblyName = "Rewards.App";
+
+    public static readonly List<Assembly> HookAssemblies =
+    [
+        typeof(Runtime).Assembly,
+        typeof(RaylibHost).Assembly,
+        Assembly.Load(new AssemblyName(AppAssemblyName)),
+    ];
+}

@@ -1,0 +1,51 @@
+using System.Runtime.InteropServices;
+
+namespace Rewards.Engine.Raylib;
+
+/// <summary>
+/// Tells whether a window can be opened before Raylib tries: on Linux its native library ends the process
+/// when it finds no X display, so the host asks the X library first.
+/// </summary>
+public static partial class DisplayProbe
+{
+    /// <summary>Answers false, with the reason, when no window can be opened here.</summary>
+    public static bool CanOpenWindow(out string reason)
+    {
+        reason = string.Empty;
+        if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "no display: DISPLAY is not set";
+            return false;
+        }
+
+        try
+        {
+            var handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero)
+            {
+                reason = $"the X display '{display}' cannot be opened";
+                return false;
+            }
+
+            _ = XCloseDisplay(handle);
+            return true;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            reason = "the X11 client library (libX11.so.6) is not installed";
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

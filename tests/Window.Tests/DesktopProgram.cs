@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Rewards.Window.Tests;
+
+/// <summary>The result of one run of the program.</summary>
+internal sealed record ProgramRun(int ExitCode, string Output)
+{
+    public override string ToString() => $"exit code {ExitCode}; output:\n{Output}";
+}
+
+/// <summary>Runs the built program (Rewards.Desktop.dll, copied beside the tests) as a player would start it.</summary>
+internal static class DesktopProgram
+{
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(90);
+
+    public static string Path => System.IO.Path.Combine(AppContext.BaseDirectory, "Rewards.Desktop.dll");
+
+    public static async Task<ProgramRun> RunAsync(params string[] args)
+    {
+        Assert.True(File.Exists(Path), $"The program is not built beside the tests: {Path}");
+        var start = new ProcessStartInfo(Environment.ProcessPath is { } host && System.IO.Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var output = new StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var limit = new CancellationTokenSource(TimeLimit);
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The program did not end within {TimeLimit.TotalSeconds} s; output so far:\n{output}");
+        }
+
+        process.WaitForExit(); // drains the output readers
+        lock (output)
+        {
+            return new ProgramRun(process.ExitCode, output.ToString());
+        }
+    }
+
+    private static void Append(StringBuilder output, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
+    }
+}
+
+/// <summary>A folder under the system's temporary folder, removed with its contents at the end of a test.</summary>
+internal sealed class TemporaryFolder : IDisposable
+{
+    public TemporaryFolder()
+    {
+        Path = Directory.CreateTempSubdirectory("rewards-window-tests-").FullName;
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
