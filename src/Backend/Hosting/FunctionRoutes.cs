@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Rewards.Backend.Functions;
+
+namespace Rewards.Backend.Hosting;
+
+/// <summary>
+/// <c>POST /v1/functions/{name}</c>: runs a server-side function for the session's player and answers
+/// <c>{functionName, result, error}</c>. A refusal is a reply with its own code; an unknown function is the
+/// script error "CloudScriptNotFound"; a function that throws is "JavascriptException" and changes nothing.
+/// </summary>
+internal static class FunctionRoutes
+{
+    public const string NotFoundError = "CloudScriptNotFound";
+    public const string ExceptionError = "JavascriptException";
+
+    public static void Map(WebApplication app, ServiceContext service) =>
+        app.MapPost("/v1/functions/{name}", http => ExecuteAsync(service, http));
+
+    private static async Task ExecuteAsync(ServiceContext service, HttpContext http)
+    {
+        if (await Sessions.AuthenticateAsync(service, http) is not { } player)
+        {
+            await ServiceErrors.NotAuthenticated().ExecuteAsync(http);
+            return;
+        }
+
+        var (valid, argument) = await Requests.ReadJsonAsync(http);
+        if (!valid)
+        {
+            await ServiceErrors.InvalidParams("The function's argument is not valid JSON.").ExecuteAsync(http);
+            return;
+        }
+
+        var name = http.Request.RouteValues["name"] as string ?? "";
+        if (service.Functions.Find(name) is not { } function)
+        {
+            await WriteAsync(http, name, null, (NotFoundError, "No server-side function has this name."));
+            return;
+        }
+
+        byte[]? result = null;
+        (string Name, string Message)? error = null;
+        using (await service.PlayerLocks.AcquireAsync(player, http.RequestAborted))
+        {
+            using var transaction = await service.Store.BeginAsync(function.Writes, http.RequestAborted);
+            try
+            {
+                var reply = function.Handler(new FunctionContext(service, transaction, player, argument));
+                result = reply is null ? null : JsonSerializer.SerializeToUtf8Bytes(reply, reply.GetType(), WireJson.Options);
+                transaction.Commit();
+            }
+            catch (Exception exception)
+            {
+                // The transaction is rolled back when it is disposed: the failed call changes nothing.
+                result = null;
+                error = (ExceptionError, "The function failed on the server; nothing was changed.");
+                service.Logger.LogError(exception, "Function {Function} failed", function.Name);
+            }
+        }
+
+        await WriteAsync(http, name, result, error);
+    }
+
+    private static async Task WriteAsync(HttpContext http, string name, byte[]? result, (string Name, string Message)? error)
+    {
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        await using var writer = new Utf8JsonWriter(http.Response.Body);
+        writer.WriteStartObject();
+        writer.WriteString("functionName", name);
+        if (result is not null)
+        {
+            writer.WritePropertyName("result");
+            writer.WriteRawValue(result, skipInputValidation: true);
+        }
+
+        if (error is { } failure)
+        {
+            writer.WriteStartObject("error");
+            writer.WriteString("name", failure.Name);
+            writer.WriteString("message", failure.Message);
+            writer.WriteEndObject();
+        }
+        else
+        {
+            writer.WriteNull("error");
+        }
+
+        writer.WriteEndObject();
+        await writer.FlushAsync(http.RequestAborted);
+    }
+}
