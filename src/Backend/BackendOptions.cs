@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using Rewards.Backend.Functions;
 
 namespace Rewards.Backend;
@@ -67,6 +68,9 @@ public sealed class BackendOptions
 
     /// <summary>Write the service's log to the console (the standalone service does; an embedded one does not).</summary>
     public bool ConsoleLogging { get; set; }
+
+    /// <summary>Receives the service's log lines (errors of failed functions, start-up); for an embedding program's own log.</summary>
+    public ILoggerProvider? LoggerProvider { get; set; }
 
     /// <summary>Stop the service on Ctrl+C and SIGTERM (the standalone service does; an embedded one does not).</summary>
     public bool HandleConsoleSignals { get; set; }
