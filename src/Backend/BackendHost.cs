@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -86,12 +87,10 @@ public static class BackendHost
 
     private static async Task<(GameRules Rules, int FirstRaffle)> SeedAsync(IGameStore store, BackendOptions options, CancellationToken cancellationToken)
     {
-        using var transaction = await store.BeginAsync(write: true, cancellationToken);
         var now = options.Clock.GetUtcNow() + options.LotteryClockOffset;
         var openRaffle = (int)Math.Floor((now.ToUnixTimeSeconds() - options.DailyDrawTime.TotalSeconds) / 86400) + 1;
-        var loaded = TitleDataSeeder.SeedAndLoad(transaction, options.TitleDataFolder ?? BackendOptions.DefaultTitleDataFolder, openRaffle);
-        transaction.Commit();
-        return loaded;
+        var folder = options.TitleDataFolder ?? BackendOptions.DefaultTitleDataFolder;
+        return await store.WriteAsync(transaction => TitleDataSeeder.SeedAndLoad(transaction, folder, openRaffle), cancellationToken);
     }
 
     private static void MapRoutes(WebApplication app, ServiceContext service)
@@ -109,6 +108,11 @@ public static class BackendHost
             catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge && !http.Response.HasStarted)
             {
                 await ServiceErrors.TooLarge().ExecuteAsync(http);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6 && !http.Response.HasStarted)
+            {
+                service.Logger.LogWarning(e, "Request {Path} found the database busy", http.Request.Path);
+                await ServiceErrors.Unavailable().ExecuteAsync(http);
             }
             catch (Exception e) when (!http.Response.HasStarted)
             {

@@ -74,11 +74,7 @@ internal sealed class TestBackend : IAsyncDisposable
     }
 
     /// <summary>Runs a reading transaction on the service's store.</summary>
-    public async Task<T> ReadStoreAsync<T>(Func<IGameTransaction, T> read)
-    {
-        using var transaction = await Running.Service.Store.BeginAsync(write: false, CancellationToken.None);
-        return read(transaction);
-    }
+    public Task<T> ReadStoreAsync<T>(Func<IGameTransaction, T> read) => Running.Service.Store.ReadAsync(read, CancellationToken.None);
 
     /// <summary>The partner's signed credit request.</summary>
     public Task<HttpResponseMessage> PartnerCreditAsync(string userId, string transactionId, int amount, string pub0 = "REWARDS", string? signature = null) =>

@@ -44,21 +44,22 @@ internal static class DailyLotteryFunctions
         var pending = context.Store.FindUnclaimedRaffleWithTickets(context.PlayerId, open);
         var from = Math.Max(service.FirstRaffle, open - context.Rules.Daily.HistorySize);
         var tickets = context.Store.GetTickets(context.PlayerId, Math.Min(from, pending ?? from), open);
+        var drawn = context.Store.GetRaffles(from, open - 1);
 
         var history = new List<DailyRaffleHistory>();
         for (var raffle = from; raffle < open; raffle++)
         {
-            var drawn = Draw(context, raffle);
+            var numbers = drawn.TryGetValue(raffle, out var stored) ? stored : Draw(context, raffle);
             history.Add(new DailyRaffleHistory
             {
                 Id = raffle,
-                Raffle = RaffleRecord(service, raffle, drawn),
-                TicketResults = tickets.Where(t => t.RaffleId == raffle).Select(t => Result(context, t, drawn)).ToArray(),
+                Raffle = RaffleRecord(service, raffle, numbers),
+                TicketResults = tickets.Where(t => t.RaffleId == raffle).Select(t => Result(context, t, numbers)).ToArray(),
             });
         }
 
         var shown = pending ?? open;
-        if (pending is { } pendingRaffle)
+        if (pending is { } pendingRaffle && !drawn.ContainsKey(pendingRaffle))
         {
             Draw(context, pendingRaffle);
         }
@@ -175,7 +176,7 @@ internal static class DailyLotteryFunctions
     /// <summary>The draw of a raffle whose time has passed, made and stored by the first request that needs it.</summary>
     private static int[] Draw(FunctionContext context, int raffle)
     {
-        if (context.Store.GetRaffleNumbers(raffle) is { } stored)
+        if (context.Store.GetRaffles(raffle, raffle).TryGetValue(raffle, out var stored))
         {
             return stored;
         }

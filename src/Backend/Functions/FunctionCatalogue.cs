@@ -97,12 +97,12 @@ internal static class Wallets
 
     public static Wallet Change(IGameTransaction store, long playerId, long amount, string reason, string reference, long now)
     {
-        var balance = store.AddToWallet(playerId, amount, reason, reference, now);
+        var (balance, country) = store.AddToWallet(playerId, amount, reason, reference, now);
         if (balance is < 0 or > int.MaxValue)
         {
             throw new InvalidOperationException("The balance would leave the range of the wallet.");
         }
 
-        return Read(store, playerId);
+        return new Wallet { RubyCredits = (int)balance, Country = country };
     }
 }

@@ -40,32 +40,33 @@ internal static class AccountRoutes
 
         var now = service.Now;
         var token = Sessions.NewToken();
-        using var transaction = await service.Store.BeginAsync(write: true, http.RequestAborted);
-        var player = transaction.FindPlayerByCustomId(request.CustomId!);
-        var created = false;
-        if (player is null)
+        return await service.Store.WriteAsync(store =>
         {
-            if (!request.CreateAccount)
+            var player = store.FindPlayerByCustomId(request.CustomId!);
+            var created = false;
+            if (player is null)
             {
-                return ServiceErrors.AccountNotFound("No account has this custom id.");
+                if (!request.CreateAccount)
+                {
+                    return ServiceErrors.AccountNotFound("No account has this custom id.");
+                }
+
+                player = store.CreatePlayer(request.CustomId!, NewPlayerId(), service.Settings.DefaultCountry, now);
+                created = true;
             }
 
-            player = transaction.CreatePlayer(request.CustomId!, NewPlayerId(), service.Settings.DefaultCountry, now);
-            created = true;
-        }
-
-        transaction.CreateSession(Sessions.Hash(token), player.Id, now);
-        transaction.DeleteSessionsUnusedSince(now - (long)Sessions.Lifetime.TotalSeconds);
-        transaction.Commit();
-        return Results.Json(
-            new LoginResponse
-            {
-                SessionToken = token,
-                PlayerId = player.PublicId,
-                NewlyCreated = created,
-                Info = new PlayerInfo { Profile = Profile(player) },
-            },
-            WireJson.Options);
+            store.CreateSession(Sessions.Hash(token), player.Id, now);
+            store.DeleteSessionsUnusedSince(now - (long)Sessions.Lifetime.TotalSeconds);
+            return Results.Json(
+                new LoginResponse
+                {
+                    SessionToken = token,
+                    PlayerId = player.PublicId,
+                    NewlyCreated = created,
+                    Info = new PlayerInfo { Profile = Profile(player) },
+                },
+                WireJson.Options);
+        }, http.RequestAborted);
     }
 
     private static IResult SetDisplayName(IGameTransaction store, long player, JsonElement? body)

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Rewards.Backend.Functions;
+using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
 
@@ -15,6 +17,8 @@ internal static class FunctionRoutes
 {
     public const string NotFoundError = "CloudScriptNotFound";
     public const string ExceptionError = "JavascriptException";
+    private const int Busy = 5;
+    private const int Locked = 6;
 
     public static void Map(WebApplication app, ServiceContext service) =>
         app.MapPost("/v1/functions/{name}", http => ExecuteAsync(service, http));
@@ -45,17 +49,27 @@ internal static class FunctionRoutes
         (string Name, string Message)? error = null;
         using (await service.PlayerLocks.AcquireAsync(player, http.RequestAborted))
         {
-            using var transaction = await service.Store.BeginAsync(function.Writes, http.RequestAborted);
+            // The reply is written out inside the transaction, which commits only when that succeeded.
+            byte[]? Run(IGameTransaction transaction) =>
+                function.Handler(new FunctionContext(service, transaction, player, argument)) is { } reply
+                    ? JsonSerializer.SerializeToUtf8Bytes(reply, reply.GetType(), WireJson.Options)
+                    : null;
             try
             {
-                var reply = function.Handler(new FunctionContext(service, transaction, player, argument));
-                result = reply is null ? null : JsonSerializer.SerializeToUtf8Bytes(reply, reply.GetType(), WireJson.Options);
-                transaction.Commit();
+                result = function.Writes
+                    ? await service.Store.WriteAsync(Run, http.RequestAborted)
+                    : await service.Store.ReadAsync(Run, http.RequestAborted);
             }
-            catch (Exception exception)
+            catch (SqliteException exception) when (exception.SqliteErrorCode is Busy or Locked)
             {
-                // The transaction is rolled back when it is disposed: the failed call changes nothing.
-                result = null;
+                // The database is held by someone else: a transport failure the app may retry; nothing changed.
+                service.Logger.LogWarning(exception, "Function {Function} found the database busy", function.Name);
+                await ServiceErrors.Unavailable().ExecuteAsync(http);
+                return;
+            }
+            catch (Exception exception) when (exception is not OperationCanceledException || !http.RequestAborted.IsCancellationRequested)
+            {
+                // The transaction was rolled back: the failed call changes nothing.
                 error = (ExceptionError, "The function failed on the server; nothing was changed.");
                 service.Logger.LogError(exception, "Function {Function} failed", function.Name);
             }

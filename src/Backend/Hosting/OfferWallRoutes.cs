@@ -70,11 +70,7 @@ internal static class OfferWallRoutes
             return ServiceErrors.InvalidSignature();
         }
 
-        long? player;
-        using (var read = await service.Store.BeginAsync(write: false, http.RequestAborted))
-        {
-            player = read.FindPlayerByCustomId(request.UserId!)?.Id;
-        }
+        var player = await service.Store.ReadAsync(store => store.FindPlayerByCustomId(request.UserId!)?.Id, http.RequestAborted);
 
         return player is { } id
             ? await PayAsync(service, http, id, request.TransactionId!, request.Amount)
@@ -96,11 +92,7 @@ internal static class OfferWallRoutes
             return ServiceErrors.NotFound("The simulated offer wall has no offer with this id.");
         }
 
-        string publicId;
-        using (var read = await service.Store.BeginAsync(write: false, http.RequestAborted))
-        {
-            publicId = read.GetPlayer(player).PublicId;
-        }
+        var publicId = await service.Store.ReadAsync(store => store.GetPlayer(player).PublicId, http.RequestAborted);
 
         return await PayAsync(service, http, player, $"simulated:{publicId}:{offer.Id}", offer.Reward);
     }
@@ -109,27 +101,21 @@ internal static class OfferWallRoutes
     private static async Task<IResult> PayAsync(ServiceContext service, HttpContext http, long player, string transactionId, int amount)
     {
         using var turn = await service.PlayerLocks.AcquireAsync(player, http.RequestAborted);
-        using var transaction = await service.Store.BeginAsync(write: true, http.RequestAborted);
-        var credited = false;
-        Wallet wallet;
-        if (transaction.FindPartnerTransaction(transactionId) is { } earlier)
+        return await service.Store.WriteAsync(store =>
         {
-            if (earlier.PlayerId != player || earlier.Amount != amount)
+            if (store.FindPartnerTransaction(transactionId) is { } earlier)
             {
-                return ServiceErrors.Conflict("This transaction id was already used for another credit.");
+                return earlier.PlayerId == player && earlier.Amount == amount
+                    ? Paid(Wallets.Read(store, player), credited: false)
+                    : ServiceErrors.Conflict("This transaction id was already used for another credit.");
             }
 
-            wallet = Wallets.Read(transaction, player);
-        }
-        else
-        {
-            transaction.AddPartnerTransaction(transactionId, player, amount, service.Now);
-            wallet = Wallets.Change(transaction, player, amount, "offerwall_partner", transactionId, service.Now);
-            credited = true;
-        }
+            store.AddPartnerTransaction(transactionId, player, amount, service.Now);
+            return Paid(Wallets.Change(store, player, amount, "offerwall_partner", transactionId, service.Now), credited: true);
+        }, http.RequestAborted);
 
-        transaction.Commit();
-        return Results.Json(new CreditResponse { TransactionId = transactionId, Amount = amount, Credited = credited, Wallet = wallet }, WireJson.Options);
+        IResult Paid(Wallet wallet, bool credited) => Results.Json(
+            new CreditResponse { TransactionId = transactionId, Amount = amount, Credited = credited, Wallet = wallet }, WireJson.Options);
     }
 
     private sealed class CreditRequest

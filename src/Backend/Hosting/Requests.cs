@@ -35,11 +35,7 @@ internal static class Sessions
         }
 
         var hash = Hash(header[scheme.Length..].Trim());
-        SessionRow? session;
-        using (var read = await service.Store.BeginAsync(write: false, http.RequestAborted))
-        {
-            session = read.FindSession(hash);
-        }
+        var session = await service.Store.ReadAsync(store => store.FindSession(hash), http.RequestAborted);
 
         var now = service.Now;
         if (session is null || now - session.LastUsed > (long)Lifetime.TotalSeconds)
@@ -49,9 +45,7 @@ internal static class Sessions
 
         if (now - session.LastUsed >= TouchInterval)
         {
-            using var write = await service.Store.BeginAsync(write: true, http.RequestAborted);
-            write.TouchSession(hash, now);
-            write.Commit();
+            await service.Store.WriteAsync(store => { store.TouchSession(hash, now); return true; }, http.RequestAborted);
         }
 
         return session.PlayerId;
@@ -107,14 +101,9 @@ internal static class Requests
         }
 
         using var turn = await service.PlayerLocks.AcquireAsync(player, http.RequestAborted);
-        using var transaction = await service.Store.BeginAsync(write, http.RequestAborted);
-        var result = action(transaction, player, body);
-        if (write)
-        {
-            transaction.Commit();
-        }
-
-        return result;
+        return write
+            ? await service.Store.WriteAsync(store => action(store, player, body), http.RequestAborted)
+            : await service.Store.ReadAsync(store => action(store, player, body), http.RequestAborted);
     }
 
     /// <summary>The body's object, or null when the body is not an object.</summary>

@@ -1,23 +1,24 @@
 namespace Rewards.Backend.Store;
 
 /// <summary>
-/// The service's database. Everything the service keeps goes through a transaction of this store, so another
+/// The service's database. Everything the service keeps goes through a unit of work of this store, so another
 /// database (PostgreSQL behind several instances, say) is a new implementation of these two interfaces.
 /// </summary>
 internal interface IGameStore : IDisposable
 {
     /// <summary>
-    /// Begins a transaction. A writing transaction sees and changes the latest state; a reading one sees a
-    /// consistent snapshot and must not write. Disposing a transaction that was not committed rolls it back.
+    /// Runs <paramref name="work"/> in one writing transaction that commits when the work returns and rolls back
+    /// when it throws (the exception then reaches the caller). Writing units run one after another.
     /// </summary>
-    ValueTask<IGameTransaction> BeginAsync(bool write, CancellationToken cancellationToken);
+    Task<T> WriteAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken);
+
+    /// <summary>Runs <paramref name="work"/> on a consistent snapshot; it must not write.</summary>
+    Task<T> ReadAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken);
 }
 
-/// <summary>One transaction of the store. Times are Unix seconds.</summary>
-internal interface IGameTransaction : IDisposable
+/// <summary>The statements of one transaction. Times are Unix seconds.</summary>
+internal interface IGameTransaction
 {
-    void Commit();
-
     // Service meta data and title data.
     string? GetMeta(string key);
     void SetMeta(string key, string value);
@@ -43,8 +44,8 @@ internal interface IGameTransaction : IDisposable
     void SetPlayerData(long playerId, string key, string? value);
 
     // Wallet: the balance is kept with its ledger.
-    /// <summary>Adds a ledger row and changes the balance by <paramref name="amount"/>; answers the new balance.</summary>
-    long AddToWallet(long playerId, long amount, string reason, string reference, long now);
+    /// <summary>Adds a ledger row and changes the balance by <paramref name="amount"/>; answers the new balance and the country.</summary>
+    (long Balance, string Country) AddToWallet(long playerId, long amount, string reason, string reference, long now);
     IReadOnlyList<LedgerRow> GetLedger(long playerId);
 
     // Statistics.
@@ -59,7 +60,8 @@ internal interface IGameTransaction : IDisposable
     IReadOnlyList<LeaderboardRow> GetRowsBehind(string name, int value, long playerId, int max);
 
     // Daily lottery.
-    int[]? GetRaffleNumbers(int raffleId);
+    /// <summary>The drawn positions of the raffles from <paramref name="fromRaffleId"/> to <paramref name="toRaffleId"/> that were drawn.</summary>
+    IReadOnlyDictionary<int, int[]> GetRaffles(int fromRaffleId, int toRaffleId);
     void AddRaffle(int raffleId, int[] numbers, long drawTime);
     IReadOnlyList<TicketRow> GetTickets(long playerId, int fromRaffleId, int toRaffleId);
     int AddTicket(long playerId, int raffleId, int[] numbers, long now);

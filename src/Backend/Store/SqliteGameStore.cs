@@ -5,16 +5,18 @@ using Microsoft.Data.Sqlite;
 namespace Rewards.Backend.Store;
 
 /// <summary>
-/// The store over one SQLite file in write-ahead-log mode. Writing transactions take turns on one connection
-/// (SQLite has one writer at a time anyway; taking turns here keeps them from busy-waiting on the file lock);
-/// reading transactions run side by side on connections of their own.
+/// The store over one SQLite file in write-ahead-log mode. SQLite has one writer at a time, so writing units
+/// run back to back on a thread of their own with one connection (no caller waits on the file lock, and no
+/// unit waits for a thread while it holds the database); reading units run on the callers' threads, side by
+/// side, on connections of their own.
 /// </summary>
 internal sealed class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
-    private readonly SemaphoreSlim writeTurn = new(1, 1);
     private readonly PooledConnection writer;
+    private readonly BlockingCollection<WriteUnit> writes = new();
     private readonly ConcurrentBag<PooledConnection> readers = [];
+    private readonly Thread writerThread;
     private bool disposed;
 
     private SqliteGameStore(string path)
@@ -34,6 +36,7 @@ internal sealed class SqliteGameStore : IGameStore
             DefaultTimeout = 30,
         }.ToString();
         writer = Open(readOnly: false);
+        writerThread = new Thread(RunWrites) { IsBackground = true, Name = "Rewards store writer" };
     }
 
     public static SqliteGameStore Open(string path)
@@ -42,41 +45,43 @@ internal sealed class SqliteGameStore : IGameStore
         try
         {
             store.CreateSchema();
+            store.writerThread.Start();
             return store;
         }
         catch
         {
-            store.Dispose();
+            store.writer.Dispose();
             throw;
         }
     }
 
-    public async ValueTask<IGameTransaction> BeginAsync(bool write, CancellationToken cancellationToken)
+    public Task<T> WriteAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        if (write)
+        var unit = new WriteUnit<T>(work, cancellationToken);
+        writes.Add(unit, CancellationToken.None);
+        return unit.Task;
+    }
+
+    public Task<T> ReadAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (cancellationToken.IsCancellationRequested)
         {
-            await writeTurn.WaitAsync(cancellationToken).ConfigureAwait(false);
-            try
-            {
-                return new SqliteGameTransaction(writer, writer.Connection.BeginTransaction(deferred: false), () => writeTurn.Release());
-            }
-            catch
-            {
-                writeTurn.Release();
-                throw;
-            }
+            return Task.FromCanceled<T>(cancellationToken);
         }
 
         var reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
         try
         {
-            return new SqliteGameTransaction(reader, reader.Connection.BeginTransaction(deferred: true), () => ReturnReader(reader));
+            var result = Run(reader, work, deferred: true);
+            ReturnReader(reader);
+            return Task.FromResult(result);
         }
-        catch
+        catch (Exception e)
         {
             reader.Dispose();
-            throw;
+            return Task.FromException<T>(e);
         }
     }
 
@@ -88,14 +93,31 @@ internal sealed class SqliteGameStore : IGameStore
         }
 
         disposed = true;
-        writeTurn.Wait();
+        writes.CompleteAdding();
+        writerThread.Join();
+        writes.Dispose();
         writer.Dispose();
         while (readers.TryTake(out var reader))
         {
             reader.Dispose();
         }
+    }
 
-        writeTurn.Dispose();
+    /// <summary>Runs a unit in one transaction: commit when it returns, roll back when it throws.</summary>
+    private static T Run<T>(PooledConnection connection, Func<IGameTransaction, T> work, bool deferred)
+    {
+        using var transaction = connection.Connection.BeginTransaction(deferred);
+        var result = work(new SqliteGameTransaction(connection, transaction));
+        transaction.Commit();
+        return result;
+    }
+
+    private void RunWrites()
+    {
+        foreach (var unit in writes.GetConsumingEnumerable())
+        {
+            unit.Run(writer);
+        }
     }
 
     private void ReturnReader(PooledConnection reader)
@@ -159,9 +181,40 @@ internal sealed class SqliteGameStore : IGameStore
 
         transaction.Commit();
     }
+
+    private abstract class WriteUnit
+    {
+        public abstract void Run(PooledConnection connection);
+    }
+
+    private sealed class WriteUnit<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken) : WriteUnit
+    {
+        // Callers continue on their own threads, never on the writer's.
+        private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Task<T> Task => completion.Task;
+
+        public override void Run(PooledConnection connection)
+        {
+            if (cancellationToken.IsCancellationRequested)
+            {
+                completion.TrySetCanceled(cancellationToken);
+                return;
+            }
+
+            try
+            {
+                completion.TrySetResult(SqliteGameStore.Run(connection, work, deferred: false));
+            }
+            catch (Exception e)
+            {
+                completion.TrySetException(e);
+            }
+        }
+    }
 }
 
-/// <summary>An open connection with its prepared commands, reused by one transaction at a time.</summary>
+/// <summary>An open connection with its prepared commands, used by one transaction at a time.</summary>
 internal sealed class PooledConnection(SqliteConnection connection) : IDisposable
 {
     private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);

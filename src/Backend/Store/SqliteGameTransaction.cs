@@ -8,45 +8,11 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 {
     private readonly PooledConnection connection;
     private readonly SqliteTransaction transaction;
-    private readonly Action release;
-    private bool done;
 
-    public SqliteGameTransaction(PooledConnection connection, SqliteTransaction transaction, Action release)
+    public SqliteGameTransaction(PooledConnection connection, SqliteTransaction transaction)
     {
         this.connection = connection;
         this.transaction = transaction;
-        this.release = release;
-    }
-
-    public void Commit()
-    {
-        ObjectDisposedException.ThrowIf(done, this);
-        transaction.Commit();
-        Finish();
-    }
-
-    public void Dispose()
-    {
-        if (done)
-        {
-            return;
-        }
-
-        try
-        {
-            transaction.Rollback();
-        }
-        finally
-        {
-            Finish();
-        }
-    }
-
-    private void Finish()
-    {
-        done = true;
-        transaction.Dispose();
-        release();
     }
 
     // ---- meta and title data
@@ -145,15 +111,16 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     // ---- wallet
 
-    public long AddToWallet(long playerId, long amount, string reason, string reference, long now)
+    public (long Balance, string Country) AddToWallet(long playerId, long amount, string reason, string reference, long now)
     {
-        var balance = (long)Scalar("UPDATE players SET balance = balance + $a WHERE id = $p RETURNING balance",
-            ("$a", amount), ("$p", playerId))!;
+        var (balance, country) = QuerySingle("UPDATE players SET balance = balance + $a WHERE id = $p RETURNING balance, country",
+            r => Tuple.Create(r.GetInt64(0), r.GetString(1)), ("$a", amount), ("$p", playerId))
+            ?? throw new InvalidOperationException($"Player {playerId} does not exist.");
         Execute("""
             INSERT INTO ledger (player_id, amount, balance, reason, reference, created)
             VALUES ($p, $a, $b, $r, $ref, $t)
             """, ("$p", playerId), ("$a", amount), ("$b", balance), ("$r", reason), ("$ref", reference), ("$t", now));
-        return balance;
+        return (balance, country);
     }
 
     public IReadOnlyList<LedgerRow> GetLedger(long playerId) =>
@@ -206,8 +173,10 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     // ---- daily lottery
 
-    public int[]? GetRaffleNumbers(int raffleId) =>
-        Scalar("SELECT numbers FROM raffles WHERE id = $r", ("$r", raffleId)) is string text ? ParseNumbers(text) : null;
+    public IReadOnlyDictionary<int, int[]> GetRaffles(int fromRaffleId, int toRaffleId) =>
+        Query("SELECT id, numbers FROM raffles WHERE id BETWEEN $from AND $to",
+            r => (Id: r.GetInt32(0), Numbers: ParseNumbers(r.GetString(1))), ("$from", fromRaffleId), ("$to", toRaffleId))
+            .ToDictionary(r => r.Id, r => r.Numbers);
 
     public void AddRaffle(int raffleId, int[] numbers, long drawTime) =>
         Execute("INSERT INTO raffles (id, numbers, draw_time) VALUES ($r, $n, $t)",
@@ -370,7 +339,6 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     private SqliteCommand Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> parameters)
     {
-        ObjectDisposedException.ThrowIf(done, this);
         var command = connection.Command(sql, transaction);
         foreach (var (name, value) in parameters)
         {
