@@ -27,12 +27,15 @@ public static class BackendHost
         ArgumentNullException.ThrowIfNull(options);
         CheckOptions(options);
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        // An empty builder reads no settings file or environment variable of the hosting program: only the options count.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
         {
             ApplicationName = typeof(BackendHost).Assembly.GetName().Name,
             ContentRootPath = AppContext.BaseDirectory,
             Args = [],
         });
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
         builder.Logging.ClearProviders();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         if (options.ConsoleLogging)
@@ -88,7 +91,7 @@ public static class BackendHost
     private static async Task<(GameRules Rules, int FirstRaffle)> SeedAsync(IGameStore store, BackendOptions options, CancellationToken cancellationToken)
     {
         var now = options.Clock.GetUtcNow() + options.LotteryClockOffset;
-        var openRaffle = (int)Math.Floor((now.ToUnixTimeSeconds() - options.DailyDrawTime.TotalSeconds) / 86400) + 1;
+        var openRaffle = DailyLotteryFunctions.OpenRaffle(options.DailyDrawTime, now.ToUnixTimeSeconds());
         var folder = options.TitleDataFolder ?? BackendOptions.DefaultTitleDataFolder;
         return await store.WriteAsync(transaction => TitleDataSeeder.SeedAndLoad(transaction, folder, openRaffle), cancellationToken);
     }

@@ -21,9 +21,9 @@ internal static class DailyLotteryFunctions
     }
 
     /// <summary>The raffle open for tickets at <paramref name="now"/>: the first whose draw time is still ahead.</summary>
-    public static int OpenRaffle(ServiceContext service, long now)
+    public static int OpenRaffle(TimeSpan drawTime, long now)
     {
-        var sinceFirstDraw = now - DrawSecondsOfDay(service);
+        var sinceFirstDraw = now - (long)drawTime.TotalSeconds;
         var day = sinceFirstDraw / Day;
         if (sinceFirstDraw % Day < 0)
         {
@@ -33,14 +33,14 @@ internal static class DailyLotteryFunctions
         return checked((int)(day + 1));
     }
 
-    public static long DrawTime(ServiceContext service, int raffle) => (raffle * Day) + DrawSecondsOfDay(service);
+    private static int OpenRaffle(FunctionContext context) => OpenRaffle(context.Service.Settings.DailyDrawTime, context.LotteryNow);
 
-    private static long DrawSecondsOfDay(ServiceContext service) => (long)service.Settings.DailyDrawTime.TotalSeconds;
+    private static long DrawTime(ServiceContext service, int raffle) => (raffle * Day) + (long)service.Settings.DailyDrawTime.TotalSeconds;
 
     private static DailyLotteryData BuildData(FunctionContext context)
     {
         var service = context.Service;
-        var open = OpenRaffle(service, context.LotteryNow);
+        var open = OpenRaffle(context);
         var pending = context.Store.FindUnclaimedRaffleWithTickets(context.PlayerId, open);
         var from = Math.Max(service.FirstRaffle, open - context.Rules.Daily.HistorySize);
         var tickets = context.Store.GetTickets(context.PlayerId, Math.Min(from, pending ?? from), open);
@@ -97,7 +97,7 @@ internal static class DailyLotteryFunctions
         else
         {
             code = ReplyCodes.Refused;
-            var open = OpenRaffle(context.Service, context.LotteryNow);
+            var open = OpenRaffle(context);
             if (context.Store.FindUnclaimedRaffleWithTickets(context.PlayerId, open) is not null)
             {
                 refusal = "The reward of the last draw must be claimed before a new ticket is registered.";
@@ -119,7 +119,7 @@ internal static class DailyLotteryFunctions
 
     private static DailyLotteryRewardResponse ClaimReward(FunctionContext context)
     {
-        var open = OpenRaffle(context.Service, context.LotteryNow);
+        var open = OpenRaffle(context);
         if (context.Store.FindUnclaimedRaffleWithTickets(context.PlayerId, open) is not { } raffle)
         {
             return RepeatOrRefuse(context);

@@ -24,9 +24,9 @@ internal static class DataRoutes
                 WireJson.Options))));
         app.MapPut("/v1/player-data", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, SetPlayerData)));
         app.MapPost("/v1/statistics", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, SetStatistics)));
-        app.MapGet("/v1/leaderboards/{name}", Routes.Handle(service, (s, http) => Board(s, http, Global)));
-        app.MapGet("/v1/leaderboards/{name}/around-player", Routes.Handle(service, (s, http) => Board(s, http, AroundPlayer)));
-        app.MapGet("/v1/leaderboards/{name}/friends", Routes.Handle(service, (s, http) => Board(s, http, Friends)));
+        app.MapGet("/v1/leaderboards/{name}", Routes.Handle(service, (s, http) => Board(s, http, Global, MaximumRows)));
+        app.MapGet("/v1/leaderboards/{name}/around-player", Routes.Handle(service, (s, http) => Board(s, http, AroundPlayer, 1)));
+        app.MapGet("/v1/leaderboards/{name}/friends", Routes.Handle(service, (s, http) => Board(s, http, Friends, MaximumRows)));
     }
 
     /// <summary>Sets the keys of <c>{"data": {"K": "V"}}</c>; a null value removes its key.</summary>
@@ -75,11 +75,11 @@ internal static class DataRoutes
 
     private delegate IResult BoardReader(IGameTransaction store, long player, string name, int start, int max);
 
-    private static Task<IResult> Board(ServiceContext service, HttpContext http, BoardReader read)
+    private static Task<IResult> Board(ServiceContext service, HttpContext http, BoardReader read, int defaultMax)
     {
         var name = http.Request.RouteValues["name"] as string ?? "";
         var start = Number(http, "start", 0);
-        var max = Number(http, "max", MaximumRows);
+        var max = Number(http, "max", defaultMax);
         if (name.Length is 0 or > MaximumKeyLength || start is null or < 0 || max is null or < 1)
         {
             return Task.FromResult(ServiceErrors.InvalidParams("A leaderboard read needs a name, start 0 or more and max 1 or more."));
