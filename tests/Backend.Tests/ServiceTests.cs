@@ -186,6 +186,19 @@ public sealed class ServiceTests
         Assert.Equal(4, (await player.ResultAsync("GetInstantLotteries")).GetProperty("instantLotteries").GetArrayLength());
     }
 
+    [Fact]
+    public async Task A_list_written_as_null_is_read_as_empty()
+    {
+        var folder = TestBackend.TitleDataWith("ProgressTrackerConfig", node => node["achievements"] = null);
+        await using var backend = await TestBackend.StartAsync(options => options.TitleDataFolder = folder);
+        var player = await backend.LoginAsync();
+
+        var claim = await player.ResultAsync("ClaimAchievementReward", """{"data":{"id":"slot_spins","currentStep":0,"steps":[{"progress":10}]}}""");
+
+        Assert.Equal(404, claim.GetProperty("code").GetInt32());
+        Assert.Equal(200, (await player.ResultAsync("ClaimQuestReward", """{"data":{"id":"first_ticket","progress":1}}""")).GetProperty("code").GetInt32());
+    }
+
     /// <summary>Merges objects by key; an array of objects with ids merges by id ("removeLottery" drops one).</summary>
     private static void Merge(JsonNode target, JsonNode change)
     {

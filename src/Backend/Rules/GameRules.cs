@@ -104,7 +104,7 @@ internal sealed class GameRules
     /// <summary>Reads and checks the own offer wall's catalogue.</summary>
     public static IReadOnlyList<Offer> ReadOfferCatalogue(string text)
     {
-        var offers = Parse<OfferWallConfig>(OfferCatalogueName, text).Offers;
+        var offers = Parse<OfferWallConfig>(OfferCatalogueName, text).Offers ?? [];
         Check(OfferCatalogueName, CheckOffers(offers));
         return offers;
     }
@@ -113,6 +113,7 @@ internal sealed class GameRules
         where T : class
     {
         var document = Parse<T>(key, text);
+        FillMissingLists(document);
         var problems = document switch
         {
             GameMeta meta => CheckMeta(meta),
@@ -123,6 +124,42 @@ internal sealed class GameRules
         };
         Check(key, problems);
         return document;
+    }
+
+    /// <summary>A list written as null reads as empty, as the app reads it.</summary>
+    private static void FillMissingLists(object document)
+    {
+        switch (document)
+        {
+            case LotteryConfig lottery:
+                lottery.InstantLotteries ??= [];
+                lottery.SlotMachine ??= new SlotMachineConfig();
+                lottery.SlotMachine.Slots ??= [];
+                if (lottery.DailyLottery is not null)
+                {
+                    lottery.DailyLottery.RewardsPerGuessedNumber ??= [];
+                }
+
+                foreach (var instant in lottery.InstantLotteries.OfType<InstantLotteryConfig>())
+                {
+                    instant.PossibleRewards ??= [];
+                    instant.Condition ??= new Condition();
+                }
+
+                break;
+            case ProgressTrackerConfig progress:
+                progress.Achievements ??= [];
+                progress.Quests ??= [];
+                foreach (var achievement in progress.Achievements.OfType<AchievementConfig>())
+                {
+                    achievement.Steps ??= [];
+                }
+
+                break;
+            case PartnerOfferWall wall:
+                wall.Offers ??= [];
+                break;
+        }
     }
 
     private static T Parse<T>(string key, string text)
