@@ -1,0 +1,45 @@
+using Rewards.Backend.Hosting;
+
+namespace Rewards.Backend.Functions;
+
+/// <summary>Reports of the app, kept in the reports table. The reported user id is recorded, never trusted.</summary>
+internal static class ReportFunctions
+{
+    private const int MaximumTextLength = 200;
+
+    public static void Register(FunctionCatalogue catalogue)
+    {
+        catalogue.Add("ReportInterstitialAd", writes: true, context =>
+            Store(context, "ReportInterstitialAd", context.Read<InterstitialAdReport>(),
+                r => Short(r.UserId) && Short(r.AdvertisementId)));
+        catalogue.Add("ReportRewardedAd", writes: true, context =>
+            Store(context, "ReportRewardedAd", context.Read<RewardedAdReport>(),
+                r => Short(r.UserId) && Short(r.AdvertisementId) && Short(r.Placement)));
+        catalogue.Add("ReportInstallReferrer", writes: true, context =>
+            Store(context, "ReportInstallReferrer", context.Read<InstallReferrerReport>(), r => Short(r.Referrer)));
+        catalogue.Add("ReportRewardedAdRequest", writes: true, ReportRewardedAdRequest);
+    }
+
+    private static CodeErrorResponse ReportRewardedAdRequest(FunctionContext context)
+    {
+        var reply = Store(context, "ReportRewardedAdRequest", context.Read<RewardedAdRequestReport>(),
+            r => r.Requests >= 0 && r.Timeout10Sec >= 0 && r.Timeout20Sec >= 0 && r.Timeout30Sec >= 0 && r.Timeout60Sec >= 0);
+        return reply.Code == ReplyCodes.Ok
+            ? new CodeErrorResponse()
+            : new CodeErrorResponse { Code = reply.Code, Error = "The report is not valid." };
+    }
+
+    private static CodeResponse Store<T>(FunctionContext context, string kind, T? report, Func<T, bool> isValid)
+        where T : class
+    {
+        if (report is null || !isValid(report))
+        {
+            return new CodeResponse { Code = ReplyCodes.Invalid };
+        }
+
+        context.Store.AddReport(context.PlayerId, kind, WireJson.Serialize(report), context.Now);
+        return new CodeResponse();
+    }
+
+    private static bool Short(string? text) => text is null || text.Length <= MaximumTextLength;
+}

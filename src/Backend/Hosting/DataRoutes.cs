@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Rewards.Backend.Store;
+
+namespace Rewards.Backend.Hosting;
+
+/// <summary>Title data, player data, statistics and leaderboards.</summary>
+internal static class DataRoutes
+{
+    private const int MaximumKeyLength = 100;
+    private const int MaximumValueLength = 300_000;
+    private const int MaximumItemsPerRequest = 50;
+    private const int MaximumRows = 100;
+
+    public static void Map(WebApplication app, ServiceContext service)
+    {
+        app.MapGet("/v1/title-data", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: false,
+            (store, _, _) => Results.Json(new { data = store.GetTitleData(Requests.Keys(http)) }, WireJson.Options))));
+        app.MapGet("/v1/player-data", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: false,
+            (store, player, _) => Results.Json(
+                new { data = store.GetPlayerData(player, Requests.Keys(http)).ToDictionary(p => p.Key, p => new { value = p.Value }) },
+                WireJson.Options))));
+        app.MapPut("/v1/player-data", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, SetPlayerData)));
+        app.MapPost("/v1/statistics", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, SetStatistics)));
+        app.MapGet("/v1/leaderboards/{name}", Routes.Handle(service, (s, http) => Board(s, http, Global, MaximumRows)));
+        app.MapGet("/v1/leaderboards/{name}/around-player", Routes.Handle(service, (s, http) => Board(s, http, AroundPlayer, 1)));
+        app.MapGet("/v1/leaderboards/{name}/friends", Routes.Handle(service, (s, http) => Board(s, http, Friends, MaximumRows)));
+    }
+
+    /// <summary>Sets the keys of <c>{"data": {"K": "V"}}</c>; a null value removes its key.</summary>
+    private static IResult SetPlayerData(IGameTransaction store, long player, JsonElement? body)
+    {
+        if (body is not { ValueKind: JsonValueKind.Object } request
+            || !request.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
+        {
+            return ServiceErrors.InvalidParams("The body needs a \"data\" object of keys and text values.");
+        }
+
+        var pairs = data.EnumerateObject().ToList();
+        if (pairs.Count > MaximumItemsPerRequest
+            || pairs.Any(p => p.Name.Length is 0 or > MaximumKeyLength
+                || p.Value.ValueKind is not (JsonValueKind.String or JsonValueKind.Null)
+                || (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > MaximumValueLength)))
+        {
+            return ServiceErrors.InvalidParams(
+                $"Player data takes up to {MaximumItemsPerRequest} keys of 1 to {MaximumKeyLength} characters with text values.");
+        }
+
+        foreach (var pair in pairs)
+        {
+            store.SetPlayerData(player, pair.Name, pair.Value.ValueKind == JsonValueKind.Null ? null : pair.Value.GetString());
+        }
+
+        return Results.Json(new { }, WireJson.Options);
+    }
+
+    private static IResult SetStatistics(IGameTransaction store, long player, JsonElement? body)
+    {
+        var statistics = Requests.Read<StatisticsRequest>(body)?.Statistics;
+        if (statistics is null || statistics.Count > MaximumItemsPerRequest
+            || statistics.Any(s => s is null || string.IsNullOrEmpty(s.Name) || s.Name.Length > MaximumKeyLength))
+        {
+            return ServiceErrors.InvalidParams("The body needs \"statistics\": a list of names with whole-number values.");
+        }
+
+        foreach (var statistic in statistics)
+        {
+            store.SetStatistic(player, statistic.Name!, statistic.Value);
+        }
+
+        return Results.Json(new { }, WireJson.Options);
+    }
+
+    private delegate IResult BoardReader(IGameTransaction store, long player, string name, int start, int max);
+
+    private static Task<IResult> Board(ServiceContext service, HttpContext http, BoardReader read, int defaultMax)
+    {
+        var name = http.Request.RouteValues["name"] as string ?? "";
+        var start = Number(http, "start", 0);
+        var max = Number(http, "max", defaultMax);
+        if (name.Length is 0 or > MaximumKeyLength || start is null or < 0 || max is null or < 1)
+        {
+            return Task.FromResult(ServiceErrors.InvalidParams("A leaderboard read needs a name, start 0 or more and max 1 or more."));
+        }
+
+        return Requests.ForPlayerAsync(service, http, write: false,
+            (store, player, _) => read(store, player, name, start.Value, Math.Min(max.Value, MaximumRows)));
+    }
+
+    private static IResult Global(IGameTransaction store, long player, string name, int start, int max) =>
+        Entries(store.GetLeaderboard(name, start, max).Select((row, i) => Entry(start + i, row)));
+
+    /// <summary>The player's own row (0 when the player has no value yet) with the rows around it.</summary>
+    private static IResult AroundPlayer(IGameTransaction store, long player, string name, int start, int max)
+    {
+        var own = OwnRow(store, player, name);
+        var position = store.CountAhead(name, own.Value, player);
+        var ahead = store.GetRowsAhead(name, own.Value, player, max - 1);
+        var behind = store.GetRowsBehind(name, own.Value, player, max - 1);
+        var before = Math.Min(ahead.Count, Math.Max((max - 1) / 2, max - 1 - behind.Count));
+        var after = Math.Min(behind.Count, max - 1 - before);
+        var entries = ahead.Take(before).Reverse().Select((row, i) => Entry(position - before + i, row))
+            .Append(Entry(position, own))
+            .Concat(behind.Take(after).Select((row, i) => Entry(position + 1 + i, row)));
+        return Entries(entries);
+    }
+
+    /// <summary>The service has no social network: the player is the only friend.</summary>
+    private static IResult Friends(IGameTransaction store, long player, string name, int start, int max) =>
+        Entries([Entry(0, OwnRow(store, player, name))]);
+
+    private static LeaderboardRow OwnRow(IGameTransaction store, long player, string name)
+    {
+        var row = store.GetPlayer(player);
+        return new LeaderboardRow(player, row.PublicId, row.DisplayName, row.AvatarUrl, store.GetStatistic(player, name) ?? 0);
+    }
+
+    private static IResult Entries(IEnumerable<object> entries) => Results.Json(new { entries = entries.ToArray() }, WireJson.Options);
+
+    private static object Entry(int position, LeaderboardRow row) => new
+    {
+        position,
+        playerId = row.PublicId,
+        displayName = row.DisplayName,
+        statValue = row.Value,
+        avatarUrl = row.AvatarUrl,
+    };
+
+    private static int? Number(HttpContext http, string key, int fallback)
+    {
+        var text = http.Request.Query[key].ToString();
+        return text.Length == 0
+            ? fallback
+            : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : null;
+    }
+
+    private sealed class StatisticsRequest
+    {
+        public List<StatisticUpdate>? Statistics { get; set; }
+    }
+
+    private sealed class StatisticUpdate
+    {
+        public string? Name { get; set; }
+
+        public int Value { get; set; }
+    }
+}
