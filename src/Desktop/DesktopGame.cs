@@ -11,7 +11,7 @@ namespace Rewards.Desktop;
 /// </summary>
 internal static class DesktopGame
 {
-    public const string Identifier = "com.rewards.app";
+    public const string Identifier = "com.orvelle.rewards";
 
     public static string Version { get; } = ReadVersion();
 

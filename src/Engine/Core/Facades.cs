@@ -54,7 +54,7 @@ public static class Application
 
     public static string Version => Runtime.Current?.Options.Version ?? "1.0";
 
-    public static string Identifier => Runtime.Current?.Options.Identifier ?? "com.rewards.app";
+    public static string Identifier => Runtime.Current?.Options.Identifier ?? "com.orvelle.rewards";
 
     /// <summary>The player's data folder; empty when the run keeps everything in memory.</summary>
     public static string DataFolder => Runtime.Current?.Options.DataFolder ?? string.Empty;

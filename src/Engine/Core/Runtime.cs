@@ -19,7 +19,7 @@ public sealed class RuntimeOptions
 
     public string Version { get; init; } = "1.0";
 
-    public string Identifier { get; init; } = "com.rewards.app";
+    public string Identifier { get; init; } = "com.orvelle.rewards";
 
     /// <summary>The scene built by <see cref="Runtime.Start"/>; -1 builds none.</summary>
     public int FirstScene { get; init; }
