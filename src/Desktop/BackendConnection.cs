@@ -1,3 +1,6 @@
+using Microsoft.Extensions.Logging;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
+using Rewards.Backend;
 using Rewards.Engine;
 
 namespace Rewards.Desktop;
@@ -9,35 +12,82 @@ namespace Rewards.Desktop;
 /// </summary>
 internal sealed class BackendConnection : IDisposable
 {
-    private BackendConnection(Uri? address, bool embedded)
+    private readonly RunningBackend? embedded;
+
+    private BackendConnection(Uri address, RunningBackend? embedded)
     {
         Address = address;
-        Embedded = embedded;
+        this.embedded = embedded;
     }
 
-    /// <summary>The back end's base address; none while no back end runs.</summary>
-    public Uri? Address { get; }
+    /// <summary>The back end's base address.</summary>
+    public Uri Address { get; }
 
     /// <summary>Whether the back end runs inside this process.</summary>
-    public bool Embedded { get; }
+    public bool Embedded => embedded is not null;
 
-    public static BackendConnection Open(Uri? external, string dataFolder)
+    public static BackendConnection Open(Uri? external, string dataFolder, string appVersion)
     {
         if (external is not null)
         {
             // Only scheme, host, port and path: user information in the address stays out of the log.
             Log.Info($"Back end: {external.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)}");
-            return new BackendConnection(external, embedded: false);
+            return new BackendConnection(external, null);
         }
 
-        // The embedded back end starts here: the service of src/Backend on a free loopback port, over
-        // its database in the data folder; Address is then its loopback address, and Dispose stops it.
-        Log.Info($"Back end: the embedded service is not part of this build yet (data folder {dataFolder}); running without one");
-        return new BackendConnection(null, embedded: true);
+        var options = new BackendOptions
+        {
+            DatabasePath = Path.Combine(dataFolder, "backend", "rewards.db"),
+            DevelopmentMode = true, // the simulated offer-wall partner completes offers locally
+            LiveVersion = string.Join('.', appVersion.Split('.').Take(2)), // the live version is major.minor
+            LoggerProvider = new EngineLogProvider(),
+        };
+        var running = BackendHost.StartAsync(options, CancellationToken.None).GetAwaiter().GetResult();
+        Log.Info($"Back end: embedded service at {running.BaseUri}");
+        return new BackendConnection(running.BaseUri, running);
     }
 
     public void Dispose()
     {
-        // Stops the embedded service, once it runs here.
+        if (embedded is not null)
+        {
+            embedded.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>Passes the embedded service's warnings and errors into the game's log.</summary>
+    private sealed class EngineLogProvider : ILoggerProvider
+    {
+        public ILogger CreateLogger(string categoryName) => new EngineLogger(categoryName);
+
+        public void Dispose()
+        {
+        }
+
+        private sealed class EngineLogger(string category) : ILogger
+        {
+            public IDisposable? BeginScope<TState>(TState state)
+                where TState : notnull => null;
+
+            public bool IsEnabled(LogLevel logLevel) => logLevel >= LogLevel.Warning;
+
+            public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            {
+                if (!IsEnabled(logLevel))
+                {
+                    return;
+                }
+
+                var line = $"BACKEND {category}: {formatter(state, exception)}";
+                if (logLevel >= LogLevel.Error)
+                {
+                    Rewards.Engine.Log.Error(exception is null ? line : $"{line}{Environment.NewLine}{exception}");
+                }
+                else
+                {
+                    Rewards.Engine.Log.Warning(line);
+                }
+            }
+        }
     }
 }

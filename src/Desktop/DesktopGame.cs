@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Rewards.Engine;
+using Rewards.Engine.Assets;
+using Rewards.Engine.Storage;
 using Rewards.Engine.Raylib;
 
 namespace Rewards.Desktop;
@@ -39,9 +41,11 @@ internal static class DesktopGame
 
     private static int Play(DesktopOptions options)
     {
-        using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder);
+        using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
         var runtimeOptions = new RuntimeOptions
         {
+            Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
+            Preferences = new PreferenceStore(options.DataFolder),
             HookAssemblies = StartupAssemblies.HookAssemblies,
             DataFolder = options.DataFolder,
             Version = Version,
