@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
-using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 using Rewards.Backend;
 using Rewards.Engine;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Rewards.Desktop;
 

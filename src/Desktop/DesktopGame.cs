@@ -2,8 +2,8 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
-using Rewards.Engine.Storage;
 using Rewards.Engine.Raylib;
+using Rewards.Engine.Storage;
 
 namespace Rewards.Desktop;
 
