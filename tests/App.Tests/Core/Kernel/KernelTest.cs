@@ -22,6 +22,7 @@ public abstract class KernelTest : IDisposable
 {
     private readonly AssetStore previousAssets = AssetStore.Current;
     private readonly PreferenceStore previousPrefs = PreferenceStore.Current;
+    private int manifests;
 
     protected KernelTest()
     {
@@ -56,31 +57,36 @@ public abstract class KernelTest : IDisposable
     protected static string NameOf(Type type) => type.FullName + ", " + type.Assembly.GetName().Name;
 
     /// <summary>Adds a manifest data asset of <typeparamref name="TManifest"/> and loads it through a manifest link.</summary>
-    protected BaseModuleManifest LoadManifest<TManifest>(params (string Field, string? Implementation, Type Interface, string? Config)[] links)
+    protected BaseModuleManifest LoadManifest<TManifest>(params ManifestField[] links)
         where TManifest : BaseModuleManifest
     {
         var json = new StringBuilder();
         json.Append("{\"$type\":\"").Append(NameOf(typeof(TManifest))).Append('"');
-        foreach (var (field, implementation, face, config) in links)
+        foreach (var link in links)
         {
-            json.Append(",\"").Append(field).Append("\":{\"implementationType\":\"").Append(implementation)
-                .Append("\",\"interfaceType\":\"").Append(NameOf(face))
-                .Append("\",\"behaviourLink\":{\"Path\":\"null\"},\"configLink\":{\"Path\":\"").Append(config ?? Link.NULL).Append("\"}}");
+            json.Append(",\"").Append(link.Field).Append("\":{\"implementationType\":\"").Append(link.Implementation)
+                .Append("\",\"interfaceType\":\"").Append(NameOf(link.Interface))
+                .Append("\",\"behaviourLink\":{\"Path\":\"").Append(link.Behaviour ?? Link.NULL)
+                .Append("\"},\"configLink\":{\"Path\":\"").Append(link.Config ?? Link.NULL).Append("\"}}");
         }
 
         json.Append('}');
-        Assets.AddFile("Configs/ModuleManifest.asset", json.ToString());
-        return Link.Create<ModuleManifestLink>("Configs/ModuleManifest.asset").Value
+        var path = "Configs/ModuleManifest" + ++manifests + ".asset";
+        Assets.AddFile(path, json.ToString());
+        return Link.Create<ModuleManifestLink>(path).Value
             ?? throw new InvalidOperationException("The manifest did not load");
     }
 
     /// <summary>The manifest field of a module class and its interface.</summary>
-    protected static (string, string?, Type, string?) Field(string field, Type implementation, Type face, string? config = null) =>
-        (field, NameOf(implementation), face, config);
+    protected static ManifestField Field(string field, Type implementation, Type face, string? config = null, string? behaviour = null) =>
+        new(field, NameOf(implementation), face, config, behaviour);
 
     protected static IReadOnlyList<string> Registered() =>
         [.. App<TestApp>.Main.RegisteredModules.Select(m => m.GetType().Name)];
 }
+
+/// <summary>One link field of a manifest asset: the implementation's name as written, the interface, and link paths.</summary>
+public sealed record ManifestField(string Field, string? Implementation, Type Interface, string? Config = null, string? Behaviour = null);
 
 /// <summary>What the stand-in modules did, in order.</summary>
 internal static class Journal
