@@ -23,7 +23,10 @@ public interface IDependant : IModule;
 
 public interface IDelayed : IModule;
 
-public interface IConfigured : IModule;
+public interface IConfigured : IModule
+{
+    ModuleConfig? Config { get; }
+}
 
 public interface ITemplated : IModule;
 
@@ -127,4 +130,34 @@ internal sealed class SmallManifest : BaseModuleManifest
     [SerializeField] private ModuleLink? fifth;
     [SerializeField] private ModuleLink? sixth;
 #pragma warning restore CS0169, CS0649, IDE0044
+}
+
+/// <summary>A component module that notes its init with its object's name.</summary>
+public class SubModule : BehaviourModule
+{
+    protected override void OnInit() => Journal.Inits.Add(Name);
+}
+
+public sealed class FailingSubModule : SubModule
+{
+    protected override IPromise GetInitPromise() => Promise.Rejected(new InvalidOperationException("sub-module failed"));
+}
+
+public sealed class TestComposite : CompositeModule
+{
+    public List<string> SeenInitialized { get; } = [];
+
+    protected override void OnSubModuleInitialized(IModule subModule) => SeenInitialized.Add(((Component)subModule).Name);
+}
+
+public sealed class CounterState
+{
+    public int count;
+}
+
+public sealed class CounterModule : StatefullBehaviourModule<CounterState>
+{
+    public int OnInitCalls { get; private set; }
+
+    protected override void OnInit() => OnInitCalls++;
 }
