@@ -81,7 +81,7 @@ public sealed class AppStartupTests : KernelTest
     }
 
     [Fact]
-    public void Creation_errors_reject_with_the_documented_messages()
+    public void Creation_errors_reject_with_their_messages()
     {
         Start();
         var core = App.Core!;

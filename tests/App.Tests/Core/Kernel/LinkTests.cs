@@ -72,12 +72,7 @@ public sealed class LinkTests : KernelTest
     [Fact]
     public void Links_to_components_and_interfaces_answer_the_template_component()
     {
-        Assets.RegisterTemplate("Modules/Timer", () =>
-        {
-            var template = GameObject.CreateInert("Timer Template");
-            template.AddComponent<CoroutineTimer>();
-            return template;
-        });
+        RegisterTimerTemplate();
 
         Assert.IsType<CoroutineTimer>(Link.Create<BehaviourModuleLink>("Modules/Timer.prefab").Value);
         Assert.IsType<CoroutineTimer>(Link.Create<LinkToInterface<ITimer>>("Modules/Timer").Value);
@@ -137,12 +132,7 @@ public sealed class LinkTests : KernelTest
     public void Module_link_text_names_what_resolves()
     {
         Assets.AddFile("Configs/Debug.asset", ConfigJson);
-        Assets.RegisterTemplate("Modules/Timer", () =>
-        {
-            var template = GameObject.CreateInert("Timer Template");
-            template.AddComponent<CoroutineTimer>();
-            return template;
-        });
+        RegisterTimerTemplate();
 
         Assert.Equal("Interface: ISerializator", ModuleLink.Create(typeof(ISerializator)).ToString());
         Assert.Equal("empty", ModuleLink.Create("Unknown.Type", "").ToString());
@@ -183,6 +173,13 @@ public sealed class LinkTests : KernelTest
         Assert.Equal("CoroutineTimer", timer.GameObject.Name);
         Assert.Contains(timer.GameObject, Host.Runtime.PersistentScene.RootObjects);
     }
+
+    private void RegisterTimerTemplate() => Assets.RegisterTemplate("Modules/Timer", () =>
+    {
+        var template = GameObject.CreateInert("Timer Template");
+        template.AddComponent<CoroutineTimer>();
+        return template;
+    });
 
     private sealed class LinkHolder
     {

@@ -46,7 +46,7 @@ public sealed class StartupOrderTests : KernelTest
         Field("timer", typeof(CoroutineTimer), typeof(ITimer)));
 
     [Fact]
-    public void The_product_manifest_registers_every_module_in_the_documented_order_and_completes_after_the_login()
+    public void The_product_manifest_registers_every_module_in_dependency_order_and_completes_after_the_login()
     {
         PlayfabAuthManager.Login = Promise.Create();
         var manifest = ProductManifest();
