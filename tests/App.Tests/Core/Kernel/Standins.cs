@@ -1,0 +1,153 @@
+using Orvelle.Core;
+using Rewards.Engine;
+using ITimer = Orvelle.Core.ITimer;
+
+// Stand-ins for the app's service modules: the real class names, bases and dependency attributes, and no
+// behaviour beyond noting their init. The service interfaces not declared by the kernel are stood in here too.
+namespace Rewards.App.Tests.Core.Kernel.Standins;
+
+public interface IProgressTracker : IModule;
+
+public interface ICloudScriptManager : IModule;
+
+public interface ICloudAuthentication : IModule;
+
+public interface ICloudConfigManager : IModule;
+
+public interface IWalletManager : IModule;
+
+public interface IPrivacyPolicyProvider : IModule;
+
+public interface IAdsManager : IModule;
+
+public interface IAnalyticsManager : IModule;
+
+public interface INotificationsManager : IModule;
+
+public interface IInstallReferrerProvider : IModule;
+
+public interface IRateUsManager : IModule;
+
+public interface IOfferWall : IModule;
+
+public interface IOfferWallReceiver : IModule;
+
+public interface IAdsLogger : IModule;
+
+public interface ICustomOfferWall : IModule;
+
+public abstract class StandinModule : Module
+{
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
+}
+
+public abstract class StandinBehaviour : BehaviourModule
+{
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
+}
+
+public sealed class CoroutineTimer : StandinBehaviour, ITimer;
+
+public sealed class CoroutineManager : StandinBehaviour, ICoroutineManager;
+
+public sealed class ResourcesManager : StandinModule, IResourcesManager;
+
+public sealed class ServerTimeManager : StandinBehaviour, IServerTime;
+
+public sealed class NetworkManager : StandinBehaviour, INetworkManager;
+
+[DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
+public sealed class LocalizationManager : StandinModule, ILocalizationManager;
+
+[DependsOnModules(typeof(ILocalizationManager), typeof(ISerializator))]
+public sealed class AndroidNotificationsManager : StandinModule, INotificationsManager;
+
+[DependsOnModules(typeof(IResourcesManager))]
+public sealed class WindowsManager : StandinBehaviour, IWindowsManager;
+
+public sealed class RateUsManager : StandinModule, IRateUsManager;
+
+/// <summary>Its init ends with the first login attempt, which the test ends by resolving <see cref="Login"/>.</summary>
+[DependsOnModules(typeof(INetworkManager), typeof(IPrivacyPolicyProvider))]
+public sealed class PlayfabAuthManager : StandinModule, ICloudAuthentication
+{
+    public static Promise Login { get; set; } = Promise.Create();
+
+    protected override IPromise GetInitPromise() => Login;
+}
+
+[DependsOnModules(typeof(ICloudAuthentication))]
+public sealed class PlayfabCloudScriptManager : StandinModule, ICloudScriptManager;
+
+[DependsOnModules(typeof(ICloudAuthentication), typeof(ISerializator))]
+public sealed class PlayfabConfigManager : StandinModule, ICloudConfigManager;
+
+[DependsOnModules(typeof(ICloudScriptManager))]
+public sealed class WalletManager : StandinModule, IWalletManager;
+
+[DependsOnModules(typeof(ICloudScriptManager), typeof(ICloudConfigManager), typeof(IWalletManager))]
+public sealed class ProgressTracker : StandinBehaviour, IProgressTracker;
+
+[DependsOnModules(typeof(ICloudScriptManager), typeof(ICloudConfigManager))]
+public sealed class KestrixOfferWall : StandinModule, ICustomOfferWall;
+
+[DependsOnModules(typeof(ICloudAuthentication), typeof(IWalletManager))]
+public sealed class FyberManager : StandinModule, IOfferWall;
+
+[DependsOnModules(typeof(ICloudConfigManager), typeof(ICloudScriptManager))]
+public sealed class OfferWallReceiver : StandinModule, IOfferWallReceiver;
+
+/// <summary>Creates its one ad network during its own init, as the mediator does.</summary>
+public sealed class AdsMediator : StandinModule, IAdsManager
+{
+    protected override IPromise GetInitPromise()
+    {
+        var done = Promise.Create();
+        App!.CreateModule(ModuleLink.Create(typeof(AppLovinMaxManager), typeof(IAdsManager), null, null)).Always(_ => done.Resolve());
+        return done;
+    }
+}
+
+public sealed class AppLovinMaxManager : StandinModule, IAdsManager;
+
+public sealed class AdsLogger : StandinModule, IAdsLogger;
+
+public sealed class AnalyticsHub : CompositeModule, IAnalyticsManager
+{
+    protected override void OnInit() => Journal.Inits.Add(nameof(AnalyticsHub));
+}
+
+[DependsOnModules(typeof(IWindowsManager), typeof(ILocalizationManager))]
+public sealed class PrivacyPolicyProvider : StandinModule, IPrivacyPolicyProvider;
+
+public sealed class AndroidReferrerProvider : StandinModule, IInstallReferrerProvider;
+
+/// <summary>The product manifest's 23 link fields in their order.</summary>
+internal sealed class StandinManifest : BaseModuleManifest
+{
+#pragma warning disable CS0169, CS0649, IDE0044 // filled by the engine's JSON
+    [SerializeField, LinkInterfaceFilter(typeof(IProgressTracker))] private ModuleLink? progress;
+    [SerializeField, LinkInterfaceFilter(typeof(ICloudAuthentication))] private ModuleLink? auth;
+    [SerializeField, LinkInterfaceFilter(typeof(IWalletManager))] private ModuleLink? wallet;
+    [SerializeField, LinkInterfaceFilter(typeof(ICloudScriptManager))] private ModuleLink? script;
+    [SerializeField, LinkInterfaceFilter(typeof(ICloudConfigManager))] private ModuleLink? cloudConfig;
+    [SerializeField, LinkInterfaceFilter(typeof(IPrivacyPolicyProvider))] private ModuleLink? privacy;
+    [SerializeField, LinkInterfaceFilter(typeof(IAdsManager))] private ModuleLink? ads;
+    [SerializeField, LinkInterfaceFilter(typeof(IAnalyticsManager))] private ModuleLink? analytics;
+    [SerializeField, LinkInterfaceFilter(typeof(INotificationsManager))] private ModuleLink? notifications;
+    [SerializeField, LinkInterfaceFilter(typeof(IInstallReferrerProvider))] private ModuleLink? installReferrer;
+    [SerializeField, LinkInterfaceFilter(typeof(IRateUsManager))] private ModuleLink? rateUs;
+    [SerializeField, LinkInterfaceFilter(typeof(IOfferWall))] private ModuleLink? offerWall;
+    [SerializeField, LinkInterfaceFilter(typeof(IOfferWallReceiver))] private ModuleLink? offerWallReceiver;
+    [SerializeField, LinkInterfaceFilter(typeof(IAdsLogger))] private ModuleLink? adsLogger;
+    [SerializeField, LinkInterfaceFilter(typeof(ICustomOfferWall))] private ModuleLink? customOfferWall;
+    [SerializeField, LinkInterfaceFilter(typeof(ISerializator))] private ModuleLink? serializator;
+    [SerializeField, LinkInterfaceFilter(typeof(IResourcesManager))] private ModuleLink? resourcesManager;
+    [SerializeField, LinkInterfaceFilter(typeof(ILocalizationManager))] private ModuleLink? local;
+    [SerializeField, LinkInterfaceFilter(typeof(IServerTime))] private ModuleLink? serverTime;
+    [SerializeField, LinkInterfaceFilter(typeof(INetworkManager))] private ModuleLink? net;
+    [SerializeField, LinkInterfaceFilter(typeof(ICoroutineManager))] private ModuleLink? coroutine;
+    [SerializeField, LinkInterfaceFilter(typeof(IWindowsManager))] private ModuleLink? windowsManager;
+    [SerializeField, LinkInterfaceFilter(typeof(ITimer))] private ModuleLink? timer;
+#pragma warning restore CS0169, CS0649, IDE0044
+}
