@@ -243,8 +243,10 @@ public sealed class Text : Graphic, ILayoutElement
         var current = Layout;
         var scale = rt.LossyScale.Y;
         var baseColor = Color;
-        foreach (var run in current.Runs)
+        var runs = current.RunList;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (string.IsNullOrWhiteSpace(run.Text))
             {
                 continue;

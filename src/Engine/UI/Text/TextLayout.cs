@@ -71,6 +71,8 @@ public sealed class TextLayout
 
     public IReadOnlyList<TextRun> Runs => runs;
 
+    internal List<TextRun> RunList => runs;
+
     /// <summary>The ids of the links, by link index.</summary>
     public IReadOnlyList<string> LinkIds => links;
 
