@@ -108,41 +108,20 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set
-        {
-            if (anchoredPosition != value)
-            {
-                anchoredPosition = value;
-                localVersion++;
-            }
-        }
+        set => SetPlacementField(ref anchoredPosition, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            if (localScale != value)
-            {
-                localScale = value;
-                localVersion++;
-            }
-        }
+        set => SetPlacementField(ref localScale, value);
     }
 
     /// <summary>Rotation about the z axis in degrees, counter-clockwise as seen on screen.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set
-        {
-            if (localRotation != value)
-            {
-                localRotation = value;
-                localVersion++;
-            }
-        }
+        set => SetPlacementField(ref localRotation, value);
     }
 
     /// <summary>The rectangle transform of the parent object, or none (a root).</summary>
@@ -452,6 +431,17 @@ public sealed class RectTransform : Component
         }
 
         return resolvedParent;
+    }
+
+    /// <summary>Position, scale and turn change where the element is drawn, not the layout of its siblings.</summary>
+    private void SetPlacementField<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            localVersion++;
+        }
     }
 
     private void SetLayoutField(ref Vector2 field, Vector2 value)

@@ -411,27 +411,13 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
     public FitMode HorizontalFit
     {
         get => horizontalFit;
-        set
-        {
-            if (horizontalFit != value)
-            {
-                horizontalFit = value;
-                LayoutRebuilder.MarkDirty(RectTransform);
-            }
-        }
+        set => SetFit(ref horizontalFit, value);
     }
 
     public FitMode VerticalFit
     {
         get => verticalFit;
-        set
-        {
-            if (verticalFit != value)
-            {
-                verticalFit = value;
-                LayoutRebuilder.MarkDirty(RectTransform);
-            }
-        }
+        set => SetFit(ref verticalFit, value);
     }
 
     public void SetLayoutHorizontal() => Fit(Axis.Horizontal, horizontalFit);
@@ -441,6 +427,15 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController
     protected override void OnEnable() => LayoutRebuilder.MarkDirty(RectTransform);
 
     protected override void OnDisable() => LayoutRebuilder.MarkDirty(RectTransform);
+
+    private void SetFit(ref FitMode field, FitMode value)
+    {
+        if (field != value)
+        {
+            field = value;
+            LayoutRebuilder.MarkDirty(RectTransform);
+        }
+    }
 
     private void Fit(Axis axis, FitMode mode)
     {

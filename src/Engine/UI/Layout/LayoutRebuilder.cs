@@ -197,26 +197,18 @@ public sealed class LayoutRebuilder
         }
     }
 
-    private static bool HasGroup(GameObject gameObject)
+    private static bool HasGroup(GameObject gameObject) => Has<ILayoutGroup>(gameObject);
+
+    private static bool HasController(GameObject gameObject) => Has<ILayoutController>(gameObject);
+
+    /// <summary>Whether an enabled, live component of the object is a <typeparamref name="T"/>.</summary>
+    private static bool Has<T>(GameObject gameObject)
+        where T : class
     {
         var components = gameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is ILayoutGroup && !components[i].IsDestroyed && components[i].Enabled)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool HasController(GameObject gameObject)
-    {
-        var components = gameObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is ILayoutController && !components[i].IsDestroyed && components[i].Enabled)
+            if (components[i] is T && !components[i].IsDestroyed && components[i].Enabled)
             {
                 return true;
             }
