@@ -9,7 +9,8 @@ namespace Rewards.Bench;
 /// <summary>
 /// One frame of a UI tree of about 2,000 elements (16 panels, each a title and 31 rows of a button, an
 /// icon and two labels in a vertical layout): input and event dispatch, layout, hit test and the draw list.
-/// Each frame moves the pointer (hover changes) and rewrites one label (one panel's layout is rebuilt).
+/// Each frame moves the pointer (hover changes), rewrites one label and resizes one row (so one panel's
+/// layout is rebuilt).
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBenchmark
@@ -19,6 +20,7 @@ public class UiFrameBenchmark
 
     private readonly UiDrawList drawList = new();
     private readonly List<Text> counters = [];
+    private readonly List<LayoutElement> rows = [];
     private HeadlessHost host = null!;
     private string[] numbers = [];
     private int frame;
@@ -57,7 +59,9 @@ public class UiFrameBenchmark
             for (var r = 0; r < RowsPerPanel; r++)
             {
                 var row = RectTransform.Create($"row{r}", panel);
-                row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 12f;
+                var rowLayout = row.GameObject.AddComponent<LayoutElement>();
+                rowLayout.PreferredHeight = 12f;
+                rows.Add(rowLayout);
                 row.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.3f, 0.4f, 1f);
                 row.GameObject.AddComponent<Button>();
                 var icon = RectTransform.Create("icon", row);
@@ -97,6 +101,7 @@ public class UiFrameBenchmark
         var y = (frame * 53) % 960;
         host.Input.MovePointer(new Vector2(x, y));
         counters[frame % counters.Count].Value = numbers[frame % numbers.Length];
+        rows[(frame * 7) % rows.Count].PreferredHeight = 12f + (frame % 2);
         host.Step();
         drawList.Build(host.Runtime);
         return drawList.Count;

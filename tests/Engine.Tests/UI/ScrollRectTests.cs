@@ -92,6 +92,30 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void AfterAFlingTheContentCoastsSlowsDownAndStopsAtTheEnd()
+    {
+        scroll.Inertia = true;
+        scene.Press(scene.ScreenOf(300f, 150f));
+        scene.Move(scene.ScreenOf(300f, 250f));
+        scene.Move(scene.ScreenOf(300f, 350f));
+        scene.Release(scene.ScreenOf(300f, 350f));
+        var released = content.AnchoredPosition.Y;
+        Assert.Equal(200f, released);
+        Assert.True(scroll.Velocity.Y > 0f);
+
+        scene.Step();
+        var coasted = content.AnchoredPosition.Y;
+        Assert.True(coasted > released);
+        var speed = scroll.Velocity.Y;
+        scene.Host.Run(5);
+        Assert.True(scroll.Velocity.Y < speed);
+
+        scene.Host.Run(600);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.InRange(content.AnchoredPosition.Y, coasted, 600f);
+    }
+
+    [Fact]
     public void ShortContentStaysAtTheTop()
     {
         content.SizeDelta = new Vector2(0f, 200f);
