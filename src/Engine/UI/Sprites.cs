@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Rewards.Engine.UI;
+
+/// <summary>
+/// A picture the renderer can upload: RGBA8 pixels, rows from the top. The renderer keeps one GPU texture
+/// per source object (or per <see cref="Key"/>).
+/// </summary>
+public interface ITextureSource
+{
+    /// <summary>A stable name for the texture (its asset path, or a made-up key for generated pictures).</summary>
+    string Key { get; }
+
+    int Width { get; }
+
+    int Height { get; }
+
+    /// <summary>Width * Height * 4 bytes, RGBA, the top row first.</summary>
+    ReadOnlyMemory<byte> Pixels { get; }
+}
+
+/// <summary>A part of a texture shown by an <see cref="Image"/>, with optional 9-slice borders.</summary>
+public interface ISpriteSource
+{
+    ITextureSource Texture { get; }
+
+    /// <summary>The sprite's area in the texture, in pixels from the texture's top-left corner.</summary>
+    Rect TextureRect { get; }
+
+    /// <summary>9-slice borders in pixels: left, bottom, right, top (zero when the sprite is not sliced).</summary>
+    Vector4 Border { get; }
+}
+
+/// <summary>A texture made from pixels in memory (tests, generated pictures, downloaded images).</summary>
+public sealed class UiTexture : ITextureSource
+{
+    private readonly byte[] pixels;
+
+    public UiTexture(string key, int width, int height, byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA pixels, got {pixels.Length}", nameof(pixels));
+        }
+
+        Key = key ?? string.Empty;
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
+    }
+
+    public string Key { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public ReadOnlyMemory<byte> Pixels => pixels;
+
+    /// <summary>A texture of one colour.</summary>
+    public static UiTexture Solid(string key, int width, int height, Color color)
+    {
+        var data = new byte[width * height * 4];
+        for (var i = 0; i < data.Length; i += 4)
+        {
+            data[i] = color.R8;
+            data[i + 1] = color.G8;
+            data[i + 2] = color.B8;
+            data[i + 3] = color.A8;
+        }
+
+        return new UiTexture(key, width, height, data);
+    }
+}
+
+/// <summary>A sprite over a texture in memory; the asset store's sprites implement <see cref="ISpriteSource"/> the same way.</summary>
+public sealed class UiSprite : ISpriteSource
+{
+    public UiSprite(ITextureSource texture, Rect? textureRect = null, Vector4 border = default)
+    {
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        TextureRect = textureRect ?? new Rect(0f, 0f, texture.Width, texture.Height);
+        Border = border;
+    }
+
+    public ITextureSource Texture { get; }
+
+    public Rect TextureRect { get; }
+
+    public Vector4 Border { get; }
+}
