@@ -5,6 +5,8 @@ using Rewards.Engine.Raylib;
 
 namespace Rewards.Desktop;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Draws the splash while a <see cref="SplashScreen"/> is in the scene: a deep violet backdrop with slow
 /// light rays, a golden coin with a star, the title, the Russian subtitle, a loading bar and its caption.

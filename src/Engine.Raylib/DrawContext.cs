@@ -4,6 +4,9 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Rewards.Engine.Raylib;
 
+// Drawing here speaks Raylib's colour; the engine's own Color is the UI's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// What a draw pass draws with: the window's current size and a small 2D drawing API over Raylib, in window
 /// pixels with the origin at the top left and y growing downwards. Text uses the bundled font; textures come

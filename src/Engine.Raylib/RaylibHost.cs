@@ -6,6 +6,9 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Rewards.Engine.Raylib;
 
+// Drawing here speaks Raylib's colour; the engine's own Color is the UI's.
+using Color = Raylib_cs.Color;
+
 /// <summary>
 /// Runs the engine in a window through Raylib. Each frame it polls the window's events (minimised or
 /// restored becomes the pause event, focus changes the focus event, the close button quits the run) and

@@ -2,6 +2,8 @@ using Raylib_cs;
 
 namespace Rewards.Engine.Raylib;
 
+using Color = Raylib_cs.Color;
+
 /// <summary>How the window host opens its window and what it does around the frames.</summary>
 public sealed class RaylibHostOptions
 {
