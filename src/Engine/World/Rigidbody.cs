@@ -169,29 +169,8 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A force, acceleration or push in world axes (dropped on a kinematic body).</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
-    {
-        if (isKinematic)
-        {
-            return;
-        }
-
-        switch (mode)
-        {
-            case ForceMode.Force:
-                pendingAcceleration += force / mass;
-                break;
-            case ForceMode.Acceleration:
-                pendingAcceleration += force;
-                break;
-            case ForceMode.Impulse:
-                velocity += force / mass;
-                break;
-            default:
-                velocity += force;
-                break;
-        }
-    }
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        Apply(force, mode, ref pendingAcceleration, ref velocity);
 
     /// <summary>A force in the object's own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(ToWorld(force), mode);
@@ -199,28 +178,27 @@ public sealed class Rigidbody : Component
     /// <summary>A torque in world axes (dropped on a kinematic body).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        Apply(torque, mode, ref pendingAngularAcceleration, ref angularVelocity);
+        angularVelocity = ClampSpin(angularVelocity);
+    }
+
+    /// <summary>Continuous modes wait for the next step as an acceleration; the others change the speed now.</summary>
+    private void Apply(Vector3 amount, ForceMode mode, ref Vector3 pending, ref Vector3 speed)
+    {
         if (isKinematic)
         {
             return;
         }
 
-        switch (mode)
+        var perMass = mode is ForceMode.Force or ForceMode.Impulse ? amount / mass : amount;
+        if (mode is ForceMode.Force or ForceMode.Acceleration)
         {
-            case ForceMode.Force:
-                pendingAngularAcceleration += torque / mass;
-                break;
-            case ForceMode.Acceleration:
-                pendingAngularAcceleration += torque;
-                break;
-            case ForceMode.Impulse:
-                angularVelocity += torque / mass;
-                break;
-            default:
-                angularVelocity += torque;
-                break;
+            pending += perMass;
         }
-
-        angularVelocity = ClampSpin(angularVelocity);
+        else
+        {
+            speed += perMass;
+        }
     }
 
     /// <summary>A torque in the object's own axes.</summary>
