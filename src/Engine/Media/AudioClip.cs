@@ -6,7 +6,7 @@ namespace Rewards.Engine;
 /// A sound held as interleaved samples from -1 to 1 (frame after frame, one sample per channel). Decoded
 /// from a WAV file or synthesised by code.
 /// </summary>
-public sealed class AudioClip : EngineObject
+public sealed class AudioClip : EngineObject, Audio.ISoundClip
 {
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
     {

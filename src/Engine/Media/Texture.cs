@@ -6,8 +6,11 @@ namespace Rewards.Engine;
 /// An image in memory: 8-bit RGBA pixels, rows from top to bottom. Needs no GPU; the window host uploads
 /// the pixels when it draws.
 /// </summary>
-public sealed class Texture : EngineObject
+public sealed class Texture : EngineObject, UI.ITextureSource
 {
+    private static long nextKey;
+    private readonly string key = "texture#" + Interlocked.Increment(ref nextKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Widest and tallest image that is decoded.</summary>
     public const int MaxSize = 16384;
 
@@ -39,6 +42,11 @@ public sealed class Texture : EngineObject
 
     /// <summary>RGBA bytes, row after row from the top.</summary>
     public byte[] Pixels { get; }
+
+    /// <summary>The asset name when it has one, else a key unique to this texture.</summary>
+    string UI.ITextureSource.Key => Name.Length > 0 ? Name : key;
+
+    ReadOnlyMemory<byte> UI.ITextureSource.Pixels => Pixels;
 
     /// <summary>The pixel at column <paramref name="x"/> of row <paramref name="y"/> (0 is the top row).</summary>
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
@@ -78,7 +86,7 @@ public sealed class Texture : EngineObject
 }
 
 /// <summary>A rectangle of a texture, drawn by images and world sprites.</summary>
-public sealed class Sprite : EngineObject
+public sealed class Sprite : EngineObject, UI.ISpriteSource, World.IWorldSprite
 {
     /// <summary>The whole texture.</summary>
     public Sprite(Texture texture)
@@ -114,4 +122,11 @@ public sealed class Sprite : EngineObject
     public int Width { get; }
 
     public int Height { get; }
+
+    /// <summary>9-slice borders in pixels: left, bottom, right, top (zero when the sprite is not sliced).</summary>
+    public System.Numerics.Vector4 Border { get; init; }
+
+    UI.ITextureSource UI.ISpriteSource.Texture => Texture;
+
+    Rect UI.ISpriteSource.TextureRect => new(X, Y, Width, Height);
 }

@@ -8,6 +8,10 @@ namespace Rewards.Engine.World;
 /// </summary>
 public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
+    public static implicit operator Color(Rgba value) => new(value.R, value.G, value.B, value.A);
+
+    public static implicit operator Rgba(Color value) => new(value.R, value.G, value.B, value.A);
+
     public static Rgba White => new(1f, 1f, 1f);
 
     public static Rgba Black => new(0f, 0f, 0f);
