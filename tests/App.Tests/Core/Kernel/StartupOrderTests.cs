@@ -1,9 +1,12 @@
+using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
-using Rewards.App.Tests.Core.Kernel.Standins;
 using ITimer = Orvelle.Core.ITimer;
 
 namespace Rewards.App.Tests.Core.Kernel;
+
+// Inside the namespace, so that the stand-ins win over the framework's interfaces of the same names.
+using Rewards.App.Tests.Core.Kernel.Standins;
 
 using App = Orvelle.Core.App;
 
@@ -20,7 +23,7 @@ public sealed class StartupOrderTests : KernelTest
         "AdsLogger", "KestrixOfferWall", "CoroutineManager",
     ];
 
-    private BaseModuleManifest ProductManifest() => LoadManifest<StandinManifest>(
+    private BaseModuleManifest ProductManifest() => LoadManifest<ModuleManifest>(
         Field("progress", typeof(ProgressTracker), typeof(IProgressTracker)),
         Field("auth", typeof(PlayfabAuthManager), typeof(ICloudAuthentication)),
         Field("wallet", typeof(WalletManager), typeof(IWalletManager)),
