@@ -381,7 +381,7 @@ public partial class PlayfabAuthManager : Module, ICloudAuthentication
             return;
         }
 
-        profile = new PlayfabProfile(payload, App?.Net);
+        profile = new PlayfabProfile(payload, App?.GetModule<INetworkManager>());
         RaiseEach(OnLogin, nameof(OnLogin));
         Store?.Serialize(profile);
         connected.SetValue(true);
