@@ -329,8 +329,21 @@ public partial class PlayfabAuthManager
         });
     }
 
-    // TEMPORARY until the boot configuration carries its build number.
-    private static int BuildNumber => 0;
+    /// <summary>The boot configuration's build number; 0 when the run has no boot configuration.</summary>
+    private static int BuildNumber
+    {
+        get
+        {
+            try
+            {
+                return BootConfig.Main.buildNumber;
+            }
+            catch (FileNotFoundException)
+            {
+                return 0;
+            }
+        }
+    }
 
     /// <summary>The reply of the ad reports; nothing in it is read.</summary>
     [Serializable]

@@ -1,6 +1,5 @@
 using System.Text;
 using Orvelle.Core;
-using Orvelle.CoroutineTimer;
 using Orvelle.LocalCacheManager;
 using Orvelle.Playfab;
 using Rewards.Engine;
@@ -138,6 +137,7 @@ public abstract class CloudTest : IDisposable
     public const string TitleId = "REWARDS";
     public const string PassPhrase = "Test-Pass-Phrase";
     public const string Salt = "00112233445566778899AABBCC";
+    public const int BuildNumber = 42;
 
     private readonly AssetStore previousAssets = AssetStore.Current;
     private readonly PreferenceStore previousPrefs = PreferenceStore.Current;
@@ -150,11 +150,13 @@ public abstract class CloudTest : IDisposable
         Dispatcher.ResetForTests(withInstance: false);
         App<CloudApp>.ResetForTests();
         SecurityUtil.ResetForTests();
+        BootConfig.ResetForTests();
         BackendServices.Reset();
         ConsentStandin.Answer = true;
         ConsentStandin.Asked = 0;
         Assets = new AssetStore();
         AssetStore.Current = Assets;
+        Assets.AddFile(BootConfig.Path + ".asset", $$"""{"$type":"{{NameOf(typeof(BootConfig))}}","buildNumber":{{BuildNumber}}}""");
         Prefs = new PreferenceStore();
         PreferenceStore.Current = Prefs;
         Host = new HeadlessHost(new RuntimeOptions { HookAssemblies = [typeof(Dispatcher).Assembly] });
@@ -198,6 +200,7 @@ public abstract class CloudTest : IDisposable
         Host.Dispose();
         BackendServices.Reset();
         SecurityUtil.ResetForTests();
+        BootConfig.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
         AssetStore.Current = previousAssets;
         PreferenceStore.Current = previousPrefs;
@@ -261,7 +264,7 @@ public abstract class CloudTest : IDisposable
         }
 
         fields.Add(("serializator", typeof(JsonSerializator), typeof(ISerializator), null));
-        fields.Add(("timer", typeof(CoroutineTimer), typeof(ITimer), null));
+        fields.Add(("timer", typeof(global::Orvelle.CoroutineTimer.CoroutineTimer), typeof(ITimer), null));
 
         var startup = App<CloudApp>.Create(BootComponent, new EngineLogger(), LoadManifest(fields), debugMode: false);
         Host.RunUntil(() => startup.CurrentState != PromiseState.Pending, maxFrames);

@@ -25,8 +25,8 @@ public sealed class ReportAndWebLinkTests : CloudTest
         ads.Rewarded("daily");
         Drain();
 
-        Assert.Equal("""{"userId":null,"advertisementId":null,"buildNumber":0}""", Backend.CallsTo("ReportInterstitialAd").Single().ArgumentJson);
-        Assert.Equal($$"""{"userId":"FAKEPLAYER01","placement":"daily","advertisementId":"{{TestDevice.Id}}","buildNumber":0}""",
+        Assert.Equal("""{"userId":null,"advertisementId":null,"buildNumber":42}""", Backend.CallsTo("ReportInterstitialAd").Single().ArgumentJson);
+        Assert.Equal($$"""{"userId":"FAKEPLAYER01","placement":"daily","advertisementId":"{{TestDevice.Id}}","buildNumber":42}""",
             Backend.CallsTo("ReportRewardedAd").Single().ArgumentJson);
     }
 
@@ -40,7 +40,7 @@ public sealed class ReportAndWebLinkTests : CloudTest
 
         var reports = Backend.CallsTo("ReportInstallReferrer").ToList();
         Assert.Equal(2, reports.Count);
-        Assert.Equal("""{"referrer":"utm_source=test","buildNumber":0}""", reports[0].ArgumentJson);
+        Assert.Equal("""{"referrer":"utm_source=test","buildNumber":42}""", reports[0].ArgumentJson);
     }
 
     [Fact]
