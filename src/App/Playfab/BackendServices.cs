@@ -106,6 +106,31 @@ public static class BackendServices
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="call"/> on <see cref="Client"/>. A client without a login session refuses a call at
+    /// once; that refusal reaches <paramref name="onError"/> as the back end's "not authenticated" error, so a
+    /// caller has one failure path.
+    /// </summary>
+    public static void Send(Action<IBackendClient> call, Action<BackendError> onError)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        ArgumentNullException.ThrowIfNull(onError);
+        BackendNotLoggedInException? refused = null;
+        try
+        {
+            call(Client);
+        }
+        catch (BackendNotLoggedInException exception)
+        {
+            refused = exception;
+        }
+
+        if (refused is not null)
+        {
+            onError(refused.Error);
+        }
+    }
+
     /// <summary>Forgets everything set or made; a client made here is disposed (tests, the program's exit).</summary>
     public static void Reset()
     {

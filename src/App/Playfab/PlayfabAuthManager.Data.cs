@@ -24,55 +24,41 @@ public partial class PlayfabAuthManager
     public IPromise UploadData(string key, string data)
     {
         var result = Promise.Create();
-        try
+        BackendServices.Send(client => client.UpdatePlayerData(new Dictionary<string, string> { [key] = data }, answer =>
         {
-            Backend.UpdatePlayerData(new Dictionary<string, string> { [key] = data }, answer =>
-            {
-                Log("data saved: " + EngineJson.ToJson(answer));
-                result.Resolve();
-            }, error =>
-            {
-                Log("data saving error: " + error.Message);
-                result.Reject(new InvalidOperationException(error.Message));
-            });
-        }
-        catch (BackendNotLoggedInException error)
+            Log("data saved: " + EngineJson.ToJson(answer));
+            result.Resolve();
+        }, Failed), Failed);
+        return result;
+
+        void Failed(BackendError error)
         {
             Log("data saving error: " + error.Message);
-            result.Reject(error);
+            result.Reject(new InvalidOperationException(error.Message));
         }
-
-        return result;
     }
 
     public IPromise<string> GetData(string key)
     {
         var result = Promise<string>.Create();
-        try
+        BackendServices.Send(client => client.GetPlayerData([key], answer =>
         {
-            Backend.GetPlayerData([key], answer =>
+            if (answer.data is not null && answer.data.TryGetValue(key, out var value) && value is not null)
             {
-                if (answer.data is not null && answer.data.TryGetValue(key, out var value) && value is not null)
-                {
-                    result.Resolve(value.value);
-                    return;
-                }
+                result.Resolve(value.value);
+                return;
+            }
 
-                Log("Cannot get data: " + key);
-                result.Reject(new NoCloudDataException("Cannot get data with key " + key));
-            }, error =>
-            {
-                Log("Cannot get data: " + error.Message);
-                result.Reject(new InvalidOperationException(error.Message));
-            });
-        }
-        catch (BackendNotLoggedInException error)
+            Log("Cannot get data: " + key);
+            result.Reject(new NoCloudDataException("Cannot get data with key " + key));
+        }, Failed), Failed);
+        return result;
+
+        void Failed(BackendError error)
         {
             Log("Cannot get data: " + error.Message);
-            result.Reject(error);
+            result.Reject(new InvalidOperationException(error.Message));
         }
-
-        return result;
     }
 
     public IPromise<ICloudSave> DownloadSaveData(Type type)
@@ -193,26 +179,20 @@ public partial class PlayfabAuthManager
     public IPromise<string> GetTitleData(string key)
     {
         var result = Promise<string>.Create();
-        try
+        BackendServices.Send(client => client.GetTitleData([key], answer =>
         {
-            Backend.GetTitleData([key], answer =>
+            if (answer.data is not null && answer.data.TryGetValue(key, out var value))
             {
-                if (answer.data is not null && answer.data.TryGetValue(key, out var value))
-                {
-                    result.Resolve(value);
-                }
-                else
-                {
-                    result.Reject(new InvalidOperationException(EmptyResponse));
-                }
-            }, error => result.Reject(new InvalidOperationException(error.Name)));
-        }
-        catch (BackendNotLoggedInException error)
-        {
-            result.Reject(new InvalidOperationException(error.Error.Name));
-        }
-
+                result.Resolve(value);
+            }
+            else
+            {
+                result.Reject(new InvalidOperationException(EmptyResponse));
+            }
+        }, Failed), Failed);
         return result;
+
+        void Failed(BackendError error) => result.Reject(new InvalidOperationException(error.Name));
     }
 
     /// <summary>

@@ -155,67 +155,48 @@ public partial class PlayfabAuthManager : Module, ICloudAuthentication
         }
 
         var result = Promise<SetDisplayNameResult>.Create();
-        try
+        BackendServices.Send(client => client.UpdateDisplayName(name, answer =>
         {
-            Backend.UpdateDisplayName(name, answer =>
+            Log("DisplayName changed: " + EngineJson.ToJson(answer));
+            if (profile is not null)
             {
-                Log("DisplayName changed: " + EngineJson.ToJson(answer));
-                if (profile is not null)
-                {
-                    profile.SetName(string.IsNullOrEmpty(answer.displayName) ? name : answer.displayName);
-                    OnProfileChanged(profile);
-                }
+                profile.SetName(string.IsNullOrEmpty(answer.displayName) ? name : answer.displayName);
+                OnProfileChanged(profile);
+            }
 
-                result.Resolve(SetDisplayNameResult.Success);
-            }, error =>
-            {
-                Log("Error trying to set DisplayName: " + error.Name);
-                result.Resolve(SetDisplayNameResult.UnknownError);
-            });
-        }
-        catch (BackendNotLoggedInException error)
+            result.Resolve(SetDisplayNameResult.Success);
+        }, Failed), Failed);
+        return result;
+
+        void Failed(BackendError error)
         {
-            Log("Error trying to set DisplayName: " + error.Error.Name);
+            Log("Error trying to set DisplayName: " + error.Name);
             result.Resolve(SetDisplayNameResult.UnknownError);
         }
-
-        return result;
     }
 
     /// <summary>Links another custom id to the logged-in account; it becomes <see cref="LoggedInCustomId"/>.</summary>
     public IPromise LinkNewCustomId(string newId)
     {
         var result = Promise.Create();
-        try
+        BackendServices.Send(client => client.LinkCustomId(newId, _ =>
         {
-            Backend.LinkCustomId(newId, _ =>
-            {
-                loggedInCustomId = newId;
-                result.Resolve();
-            }, error => result.Reject(new InvalidOperationException(error.Message)));
-        }
-        catch (BackendNotLoggedInException error)
-        {
-            result.Reject(error);
-        }
-
+            loggedInCustomId = newId;
+            result.Resolve();
+        }, Failed), Failed);
         return result;
+
+        void Failed(BackendError error) => result.Reject(new InvalidOperationException(error.Message));
     }
 
     /// <summary>Another player's public profile.</summary>
     public IPromise<PlayerProfile> GetProfile(string playFabId)
     {
         var result = Promise<PlayerProfile>.Create();
-        try
-        {
-            Backend.GetPlayerProfile(playFabId, answer => result.Resolve(answer), error => result.Reject(new InvalidOperationException(error.Message)));
-        }
-        catch (BackendNotLoggedInException error)
-        {
-            result.Reject(error);
-        }
-
+        BackendServices.Send(client => client.GetPlayerProfile(playFabId, answer => result.Resolve(answer), Failed), Failed);
         return result;
+
+        void Failed(BackendError error) => result.Reject(new InvalidOperationException(error.Message));
     }
 
     protected override IPromise GetInitPromise()

@@ -222,25 +222,19 @@ public class PlayfabConfigManager : Module, ICloudConfigManager
     /// <summary>Reads the title-data document of <paramref name="key"/>: <paramref name="found"/> with it, else a log line and <paramref name="missing"/>.</summary>
     private void Fetch(string key, Action<string> found, Action missing)
     {
-        try
+        BackendServices.Send(client => client.GetTitleData([key], answer =>
         {
-            BackendServices.Client.GetTitleData([key], answer =>
+            if (answer.data is not null && answer.data.TryGetValue(key, out var document) && document is not null)
             {
-                if (answer.data is not null && answer.data.TryGetValue(key, out var document) && document is not null)
-                {
-                    found(document);
-                    return;
-                }
+                found(document);
+                return;
+            }
 
-                Log(MissingKey + key);
-                missing();
-            }, error =>
-            {
-                Log(error.Message);
-                missing();
-            });
-        }
-        catch (BackendNotLoggedInException error)
+            Log(MissingKey + key);
+            missing();
+        }, Failed), Failed);
+
+        void Failed(BackendError error)
         {
             Log(error.Message);
             missing();

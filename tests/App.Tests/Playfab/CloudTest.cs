@@ -18,22 +18,6 @@ internal sealed class CloudApp : App<CloudApp>
 {
 }
 
-/// <summary>The product manifest's link fields that the cloud modules and their stand-ins fill, in the product's order.</summary>
-internal sealed class CloudManifest : BaseModuleManifest
-{
-#pragma warning disable CS0169, CS0649, IDE0044 // filled by the engine's JSON
-    [SerializeField, LinkInterfaceFilter(typeof(ICloudAuthentication))] private ModuleLink? auth;
-    [SerializeField, LinkInterfaceFilter(typeof(IWalletManager))] private ModuleLink? wallet;
-    [SerializeField, LinkInterfaceFilter(typeof(ICloudScriptManager))] private ModuleLink? script;
-    [SerializeField, LinkInterfaceFilter(typeof(ICloudConfigManager))] private ModuleLink? cloudConfig;
-    [SerializeField, LinkInterfaceFilter(typeof(IPrivacyPolicyProvider))] private ModuleLink? privacy;
-    [SerializeField, LinkInterfaceFilter(typeof(IAdsManager))] private ModuleLink? ads;
-    [SerializeField, LinkInterfaceFilter(typeof(IInstallReferrerProvider))] private ModuleLink? installReferrer;
-    [SerializeField, LinkInterfaceFilter(typeof(ISerializator))] private ModuleLink? serializator;
-    [SerializeField, LinkInterfaceFilter(typeof(ITimer))] private ModuleLink? timer;
-#pragma warning restore CS0169, CS0649, IDE0044
-}
-
 /// <summary>A device with a fixed id whose advertising-id answer the test chooses.</summary>
 public sealed class TestDevice(Action<Action> post) : IDeviceInfo
 {
@@ -227,8 +211,8 @@ public abstract class CloudTest : IDisposable
             """);
 
     /// <summary>
-    /// Creates the application over a manifest of the timer, the local store, the four cloud modules and the
-    /// chosen stand-ins, and steps frames until start-up has ended (or <paramref name="maxFrames"/> passed).
+    /// Creates the application over a product manifest of the timer, the local store, the four cloud modules and
+    /// the chosen stand-ins, and steps frames until start-up has ended (or <paramref name="maxFrames"/> passed).
     /// </summary>
     protected IPromise Boot(bool privacy = false, bool ads = false, bool referrer = false, bool configManager = true, int maxFrames = 2000)
     {
@@ -294,7 +278,7 @@ public abstract class CloudTest : IDisposable
     private BaseModuleManifest LoadManifest(IEnumerable<(string Field, Type Implementation, Type Interface, string? Config)> links)
     {
         var json = new StringBuilder();
-        json.Append("{\"$type\":\"").Append(NameOf(typeof(CloudManifest))).Append('"');
+        json.Append("{\"$type\":\"").Append(NameOf(typeof(KestrixSDK.ModuleManifest))).Append('"');
         foreach (var (field, implementation, face, config) in links)
         {
             json.Append(",\"").Append(field).Append("\":{\"implementationType\":\"").Append(NameOf(implementation))

@@ -32,11 +32,7 @@ public sealed class RemoteConfigTests : CloudTest
     [Fact]
     public void A_partial_document_changes_only_its_fields_and_is_cached_for_an_offline_start()
     {
-        AddSample();
-        WriteConfigManagerConfig(30, ConfigPath);
-        Backend.TitleData["SampleConfig"] = """{"attempts":7,"prizes":[1,2,3]}""";
-
-        Boot();
+        BootSyncingSample(30, """{"attempts":7,"prizes":[1,2,3]}""");
 
         Assert.Equal(7, Sample.attempts);
         Assert.Equal("built-in", Sample.label);
@@ -63,10 +59,7 @@ public sealed class RemoteConfigTests : CloudTest
     [Fact]
     public void The_list_is_synced_again_30_real_seconds_after_each_pass_in_one_chain_whatever_the_logins()
     {
-        AddSample();
-        WriteConfigManagerConfig(30, ConfigPath);
-        Backend.TitleData["SampleConfig"] = """{"attempts":4}""";
-        Boot();
+        BootSyncingSample(30, """{"attempts":4}""");
         var after = TitleReads;
         Assert.Equal(1, after);
 
@@ -89,9 +82,7 @@ public sealed class RemoteConfigTests : CloudTest
     [InlineData(-1f)]
     public void Without_a_positive_frequency_the_list_is_loaded_once(float frequency)
     {
-        AddSample();
-        WriteConfigManagerConfig(frequency, ConfigPath);
-        Boot();
+        BootSyncingSample(frequency, null);
 
         Host.RunFor(65f, 1f);
 
@@ -128,11 +119,7 @@ public sealed class RemoteConfigTests : CloudTest
     [Fact]
     public void An_unreadable_document_leaves_the_configuration_and_the_cache_as_they_were()
     {
-        AddSample();
-        WriteConfigManagerConfig(0, ConfigPath);
-        Backend.TitleData["SampleConfig"] = """{"attempts":9,"label":5}""";
-
-        Boot();
+        BootSyncingSample(0, """{"attempts":9,"label":5}""");
 
         Assert.Equal(3, Sample.attempts);
         Assert.Equal("built-in", Sample.label);
@@ -171,6 +158,19 @@ public sealed class RemoteConfigTests : CloudTest
         Assert.Null(record);
         Host.Run(2);
         Assert.True(LogLines.Contains(PlayfabConfigManager.CannotLogin + "SampleRecord"));
+    }
+
+    /// <summary>Boots with the sample configuration in the sync list and, when given, its title-data document.</summary>
+    private void BootSyncingSample(float frequency, string? document)
+    {
+        AddSample();
+        WriteConfigManagerConfig(frequency, ConfigPath);
+        if (document is not null)
+        {
+            Backend.TitleData["SampleConfig"] = document;
+        }
+
+        Boot();
     }
 
     private void AddSample()
