@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.Playfab;
@@ -13,17 +14,21 @@ using App = Orvelle.Core.App;
 /// One run of the real app, headless: the program's assets, a preference store and device id in the given data
 /// folder, the back-end client pointed at the given address, and the product's boot component over the product
 /// manifest. Disposing it ends the run and forgets the framework's static state; the data folder stays, so the
-/// next run is the player's next start.
+/// next run is the player's next start. Frames run on the wall clock, as the program's headless loop runs
+/// them, so that the app's time-outs measure the time the back end really takes.
 /// </summary>
 internal sealed class AppRun : IDisposable
 {
-    public const float Delta = 1f / 90f;
+    /// <summary>How long a wait for the app may take before the test fails.</summary>
+    public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(8);
 
-    private AppRun(string dataFolder, HeadlessHost host, IPromise boot)
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private TimeSpan lastFrame;
+
+    private AppRun(string dataFolder, HeadlessHost host)
     {
         DataFolder = dataFolder;
         Host = host;
-        Boot = boot;
     }
 
     public string DataFolder { get; }
@@ -31,7 +36,7 @@ internal sealed class AppRun : IDisposable
     public HeadlessHost Host { get; }
 
     /// <summary>Resolves when the boot component has raised its initialised event.</summary>
-    public IPromise Boot { get; }
+    public IPromise Boot { get; private set; } = Promise.Resolved();
 
     public static IApp Core => App.Core ?? throw new InvalidOperationException("The app was not created");
 
@@ -43,8 +48,8 @@ internal sealed class AppRun : IDisposable
 
     public static ICloudConfigManager RemoteConfig => Core.GetModule<ICloudConfigManager>()!;
 
-    /// <summary>Starts a run and steps frames until start-up has ended or <paramref name="maxFrames"/> have run.</summary>
-    public static AppRun Start(string dataFolder, Uri backend, int maxFrames = 900, float delta = Delta)
+    /// <summary>Starts a run and steps frames until start-up has ended.</summary>
+    public static AppRun Start(string dataFolder, Uri backend)
     {
         ResetFramework();
         BackendServices.Address = backend.AbsoluteUri;
@@ -56,39 +61,42 @@ internal sealed class AppRun : IDisposable
             DataFolder = dataFolder,
         });
         host.Start();
-        host.Step(delta);
-        var boot = AppBoot.BootUp<KestrixAppBoot>();
-        var run = new AppRun(dataFolder, host, boot);
-        run.RunUntil(() => boot.CurrentState != PromiseState.Pending, maxFrames, delta);
+        var run = new AppRun(dataFolder, host);
+        run.Frame(); // the dispatcher's first frame: from now on it knows the main thread
+        run.Boot = AppBoot.BootUp<KestrixAppBoot>();
+        run.RunUntil(() => run.Boot.CurrentState != PromiseState.Pending);
         return run;
     }
 
     /// <summary>Steps frames until <paramref name="done"/> answers true; false when it did not within the limit.</summary>
-    public bool RunUntil(Func<bool> done, int maxFrames = 900, float delta = Delta)
+    public bool RunUntil(Func<bool> done, TimeSpan? limit = null)
     {
-        // Answers of the back end arrive on other threads and are handed to the next frame; pace the frames a
-        // little so that a local request has the time to come back.
-        for (var i = 0; i < maxFrames; i++)
+        var end = clock.Elapsed + (limit ?? DefaultLimit);
+        while (!done())
         {
-            if (done())
+            if (clock.Elapsed > end)
             {
-                return true;
+                return false;
             }
 
-            Host.Step(delta);
-            if (i % 4 == 3)
-            {
-                Thread.Sleep(1);
-            }
+            Thread.Sleep(1);
+            Frame();
         }
 
-        return done();
+        return true;
     }
 
     /// <summary>Steps frames until the promise has settled, or fails.</summary>
-    public void Settle(IBasePromise promise, int maxFrames = 900)
+    public void Settle(IBasePromise promise) =>
+        Assert.True(RunUntil(() => promise.CurrentState != PromiseState.Pending), "the promise did not settle");
+
+    /// <summary>One frame whose game and real time are the wall time since the last one.</summary>
+    private void Frame()
     {
-        Assert.True(RunUntil(() => promise.CurrentState != PromiseState.Pending, maxFrames), "the promise did not settle");
+        var now = clock.Elapsed;
+        var delta = (float)Math.Max((now - lastFrame).TotalSeconds, 0.0001);
+        lastFrame = now;
+        Host.Step(delta, delta);
     }
 
     public void Dispose()

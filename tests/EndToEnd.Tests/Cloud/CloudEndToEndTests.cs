@@ -60,7 +60,7 @@ public sealed class CloudEndToEndTests : IDisposable
             Assert.Equal(0, AppRun.Wallet.Credits.Value);
             Assert.Equal("US", AppRun.Wallet.Country);
             playerId = AppRun.Auth.Profile!.Id!;
-            first.RunUntil(() => log.Contains("PLAYFAB: Logged in"), 10);
+            first.RunUntil(() => log.Contains("PLAYFAB: Logged in"));
         }
 
         var deviceId = File.ReadAllText(Path.Combine(folder.Data, DesktopDeviceInfo.FileName)).Trim();
@@ -69,7 +69,7 @@ public sealed class CloudEndToEndTests : IDisposable
             Assert.True(AppRun.Auth.Connected.Value);
             Assert.Equal(playerId, AppRun.Auth.Profile!.Id);
             Assert.Equal(deviceId, AppRun.Auth.LoggedInCustomId);
-            second.RunUntil(() => log.Entries.Count(e => e.Message.StartsWith("PLAYFAB: Logged in", StringComparison.Ordinal)) == 2, 10);
+            second.RunUntil(() => log.Entries.Count(e => e.Message.StartsWith("PLAYFAB: Logged in", StringComparison.Ordinal)) == 2);
         }
 
         Assert.Contains(log.Entries, e => e.Message.StartsWith("PLAYFAB: Logged in using custom device id: new account: True", StringComparison.Ordinal));
@@ -127,10 +127,10 @@ public sealed class CloudEndToEndTests : IDisposable
     {
         using var silent = new SilentServer();
 
-        using var run = AppRun.Start(folder.Data, silent.Address, maxFrames: 200, delta: 0.05f);
+        using var run = AppRun.Start(folder.Data, silent.Address);
 
         Assert.Equal(PromiseState.Resolved, run.Boot.CurrentState);
-        Assert.InRange(Time.RealTime, 5f, 6f);
+        Assert.InRange(Time.RealTime, 5f, 7f);
         Assert.False(AppRun.Auth.Connected.Value);
         Assert.False(AppRun.Auth.LoggedIn);
         Assert.Equal(0, AppRun.Wallet.Credits.Value);
