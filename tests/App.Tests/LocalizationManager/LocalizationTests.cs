@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text;
+using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
 using Orvelle.Localization;
 using Rewards.App.Tests.Core.Kernel;
-using Rewards.App.Tests.NetworkManager;
 using Rewards.Engine;
+using Rewards.Engine.Tests.Net;
 using ITimer = Orvelle.Core.ITimer;
-using Standins = Rewards.App.Tests.Core.Kernel.Standins;
 
 namespace Rewards.App.Tests.LocalizationManager;
 
@@ -66,7 +66,7 @@ public sealed class LocalizationTests : KernelTest, IDisposable
 
     private Localization Boot()
     {
-        var manifest = LoadManifest<Standins.StandinManifest>(
+        var manifest = LoadManifest<ModuleManifest>(
             Field("serializator", typeof(JsonSerializator), typeof(ISerializator)),
             Field("local", typeof(Localization), typeof(ILocalizationManager), config: "Configs/LocalizationConfig"),
             Field("serverTime", typeof(Orvelle.ServerTime.ServerTimeManager), typeof(IServerTime)),
@@ -216,17 +216,17 @@ public sealed class LocalizationTests : KernelTest, IDisposable
     [InlineData("Key\tRussian\nnew_key\tНовый\n", false)]
     public void A_downloaded_sheet_is_saved_and_used_only_when_it_has_the_fallback_language(string body, bool kept)
     {
-        using var server = new LocalWebServer();
-        server.Answer("sheet", 200, Encoding.UTF8.GetBytes(body));
+        using var server = new LocalHttpServer();
+        server.Answer("/sheet", 200, Encoding.UTF8.GetBytes(body));
 
-        var local = Start(url: server.Url("sheet"));
+        var local = Start(url: server.Url("/sheet"));
         var deadline = DateTime.UtcNow.AddSeconds(10);
         var framesSinceServed = 0;
         while (DateTime.UtcNow < deadline && !File.Exists(CachedFile) && framesSinceServed < 50)
         {
             Host.Step();
             Thread.Sleep(2);
-            framesSinceServed += server.Requests.ContainsKey("sheet") ? 1 : 0;
+            framesSinceServed += server.Served > 0 ? 1 : 0;
         }
 
         Assert.Equal(kept, File.Exists(CachedFile));

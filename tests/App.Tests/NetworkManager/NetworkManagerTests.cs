@@ -4,6 +4,7 @@ using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
 using Rewards.Engine.Net;
 using Rewards.Engine.Tests;
+using Rewards.Engine.Tests.Net;
 using WebModule = Orvelle.Network.NetworkManager;
 
 namespace Rewards.App.Tests.NetworkManager;
@@ -14,7 +15,7 @@ public sealed class NetworkManagerTests : KernelTest, IDisposable
 {
     private static readonly byte[] Picture = TestMedia.Png(2, 1, (x, _) => x == 0 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255));
 
-    private readonly LocalWebServer server = new();
+    private readonly LocalHttpServer server = new();
     private readonly INetworkManager net;
 
     public NetworkManagerTests()
@@ -22,11 +23,11 @@ public sealed class NetworkManagerTests : KernelTest, IDisposable
         var module = new GameObject("NetworkManager").AddComponent<WebModule>();
         module.Init();
         net = module;
-        server.Answer("hello", 200, Encoding.UTF8.GetBytes("Hello"));
-        server.Answer("empty", 200, []);
-        server.Answer("slow", 200, Encoding.UTF8.GetBytes("late"), TimeSpan.FromSeconds(5));
-        server.Answer("picture.png", 200, Picture);
-        server.Answer("not-a-picture.png", 200, Encoding.UTF8.GetBytes("text"));
+        server.Answer("/hello", "Hello");
+        server.Answer("/empty", 200, []);
+        server.Answer("/slow", 200, Encoding.UTF8.GetBytes("late"), delayMs: 5000);
+        server.Answer("/picture.png", 200, Picture, "image/png");
+        server.Answer("/not-a-picture.png", "text");
     }
 
     public new void Dispose()
@@ -60,7 +61,7 @@ public sealed class NetworkManagerTests : KernelTest, IDisposable
     [InlineData("slow", 1, null, WebErrors.Timeout)]
     public void Get_resolves_with_the_body_or_rejects_with_the_requests_error(string path, int timeout, string? body, string? error)
     {
-        var request = net.Get(server.Url(path), timeout);
+        var request = net.Get(server.Url("/" + path), timeout);
         Assert.Equal(PromiseState.Pending, request.CurrentState);
 
         var (value, failure) = Settle(request);
@@ -80,20 +81,21 @@ public sealed class NetworkManagerTests : KernelTest, IDisposable
     [Fact]
     public void A_downloaded_image_is_cached_for_the_run_and_a_failed_one_is_not()
     {
-        var (first, _) = Settle(net.DownloadImage(server.Url("picture.png")));
+        var (first, _) = Settle(net.DownloadImage(server.Url("/picture.png")));
         Assert.Equal((2, 1), (first!.Width, first.Height));
         Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)255), first.GetPixel(0, 0));
 
-        var again = net.DownloadImage(server.Url("picture.png"));
+        var again = net.DownloadImage(server.Url("/picture.png"));
         Assert.Equal(PromiseState.Resolved, again.CurrentState);
         Assert.Same(first, Settle(again).Value);
-        Assert.Equal(1, server.Requests["picture.png"]);
+        Assert.Equal(1, server.Served);
 
-        foreach (var (path, error) in new[] { ("missing.png", "HTTP/1.1 404 Not Found"), ("not-a-picture.png", WebModule.EmptyResponse) })
+        foreach (var (path, error) in new[] { ("/missing.png", "HTTP/1.1 404 Not Found"), ("/not-a-picture.png", WebModule.EmptyResponse) })
         {
+            var served = server.Served;
             Assert.Equal(error, Settle(net.DownloadImage(server.Url(path))).Error);
             Assert.Equal(error, Settle(net.DownloadImage(server.Url(path))).Error);
-            Assert.Equal(2, server.Requests[path]);
+            Assert.Equal(served + 2, server.Served);
         }
     }
 
@@ -102,10 +104,10 @@ public sealed class NetworkManagerTests : KernelTest, IDisposable
     {
         var counts = new List<long>();
 
-        var (bytes, _) = Settle(net.DownloadRaw(server.Url("picture.png"), counts.Add));
+        var (bytes, _) = Settle(net.DownloadRaw(server.Url("/picture.png"), counts.Add));
 
         Assert.Equal(Picture, bytes);
         Assert.All(counts, count => Assert.InRange(count, 1, Picture.Length));
-        Assert.Equal(WebModule.EmptyResponse, Settle(net.DownloadRaw(server.Url("empty"))).Error);
+        Assert.Equal(WebModule.EmptyResponse, Settle(net.DownloadRaw(server.Url("/empty"))).Error);
     }
 }
