@@ -42,6 +42,19 @@ internal static class DesktopGame
     private static int Play(DesktopOptions options)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
+        CloudStatusLog.Start(backend.Address);
+        try
+        {
+            return RunEngine(options);
+        }
+        finally
+        {
+            CloudStatusLog.Stop();
+        }
+    }
+
+    private static int RunEngine(DesktopOptions options)
+    {
         var runtimeOptions = new RuntimeOptions
         {
             Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),

@@ -1,15 +1,19 @@
 using System.Globalization;
 using KestrixSDK;
 using Orvelle.Core;
+using Orvelle.Playfab;
 using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
+using Rewards.Platform.Backend;
+using Rewards.Platform.Device;
 
 namespace Rewards.App.Tests.Support;
 
 /// <summary>
 /// Boots the product from the repository's real assets folder (boot configuration, manifest, configurations,
-/// the built-in localization sheet), headless, on a device clock the test sets and a data folder of its own.
+/// the built-in localization sheet), headless, on a device clock the test sets and a data folder of its own,
+/// with a live dispatcher and a scripted back end in place of the service.
 /// </summary>
 public abstract class ProductBootTest : KernelTest, IDisposable
 {
@@ -26,6 +30,11 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         App<KestrixApp>.ResetForTests();
         AssetStore.Current = AssetStore.FromFolder(Path.Combine(RepositoryRoot, "assets"));
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
+        Dispatcher.ResetForTests(withInstance: false);
+        Dispatcher.Initialize();
+        Backend = new FakeBackendClient(Host.Runtime.Post);
+        BackendServices.Client = Backend;
+        BackendServices.Device = new DesktopDeviceInfo(dataFolder, Host.Runtime.Post);
     }
 
     /// <summary>The folder holding Rewards.sln, found by walking up from the test binaries.</summary>
@@ -37,9 +46,14 @@ public abstract class ProductBootTest : KernelTest, IDisposable
 
     protected string DataFolder { get; }
 
+    /// <summary>The back end the cloud modules talk to.</summary>
+    protected FakeBackendClient Backend { get; }
+
     public new void Dispose()
     {
         App<KestrixApp>.ResetForTests();
+        BackendServices.Reset();
+        Dispatcher.ResetForTests();
         CultureInfo.CurrentUICulture = culture;
         base.Dispose();
         if (Directory.Exists(DataFolder))
@@ -48,8 +62,13 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         }
     }
 
-    /// <summary>Boots the product the way the program does; answers the boot promise.</summary>
-    protected IPromise BootProduct() => AppBoot.BootUp<KestrixAppBoot>();
+    /// <summary>Boots the product the way the program does and steps frames until start-up has ended; answers the boot promise.</summary>
+    protected IPromise BootProduct()
+    {
+        var booted = AppBoot.BootUp<KestrixAppBoot>();
+        Host.RunUntil(() => booted.CurrentState != PromiseState.Pending, 100);
+        return booted;
+    }
 
     /// <summary>Ends this run of the app (its objects and the application object); the data folder and the stores stay.</summary>
     protected void EndRun()
@@ -61,6 +80,7 @@ public abstract class ProductBootTest : KernelTest, IDisposable
 
         Host.Step();
         App<KestrixApp>.ResetForTests();
+        Dispatcher.Initialize();
     }
 
     private static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "rewards-app-" + Guid.NewGuid().ToString("N"));

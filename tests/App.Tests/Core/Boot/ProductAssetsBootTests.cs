@@ -15,17 +15,21 @@ public sealed class ProductAssetsBootTests : ProductBootTest
     public void The_real_boot_configuration_and_manifest_boot_every_module_headless()
     {
         var booted = BootProduct();
-        Host.Run(3);
 
         Assert.Equal(PromiseState.Resolved, booted.CurrentState);
         Assert.Equal(AppState.ModulesInitialized, App.State);
         Assert.Equal(
             ["CoroutineTimer", "JsonSerializator", "ServerTimeManager", "LocalizationManager", "NetworkManager",
+             "PlayfabAuthManager", "WalletManager", "PlayfabCloudScriptManager", "PlayfabConfigManager",
              "AndroidNotificationsManager", "ResourcesManager", "CoroutineManager"],
             App<KestrixApp>.Main.RegisteredModules.Select(m => m.GetType().Name));
         Assert.Equal("Your daily ticket is waiting!", App.Core!.Local!.GetText("notification_come_back_1_title"));
         Assert.Equal(1, BootConfig.Main.buildNumber);
         Assert.Empty(LogLines.Messages(LogLevel.Error));
-        Assert.Empty(LogLines.Messages(LogLevel.Warning));
+        Assert.True(App.Core.GetModule<ICloudAuthentication>()!.Connected.Value);
+        Assert.Equal(0, App.Core.GetModule<IWalletManager>()!.Credits.Value);
+
+        // The login module asks for a consent module that the manifest does not list yet.
+        Assert.All(LogLines.Messages(LogLevel.Warning), w => Assert.Equal("Core Link of type IPrivacyPolicyProvider not found", w));
     }
 }

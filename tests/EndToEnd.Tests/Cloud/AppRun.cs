@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using KestrixSDK;
+using Orvelle.Core;
+using Orvelle.Playfab;
+using Rewards.Engine;
+using Rewards.Engine.Assets;
+using Rewards.Engine.Storage;
+
+namespace Rewards.EndToEnd.Tests.Cloud;
+
+using App = Orvelle.Core.App;
+
+/// <summary>
+/// One run of the real app, headless: the program's assets, a preference store and device id in the given data
+/// folder, the back-end client pointed at the given address, and the product's boot component over the product
+/// manifest. Disposing it ends the run and forgets the framework's static state; the data folder stays, so the
+/// next run is the player's next start. Frames run on the wall clock, as the program's headless loop runs
+/// them, so that the app's time-outs measure the time the back end really takes.
+/// </summary>
+internal sealed class AppRun : IDisposable
+{
+    /// <summary>How long a wait for the app may take before the test fails.</summary>
+    public static readonly TimeSpan DefaultLimit = TimeSpan.FromSeconds(8);
+
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private TimeSpan lastFrame;
+
+    private AppRun(string dataFolder, HeadlessHost host)
+    {
+        DataFolder = dataFolder;
+        Host = host;
+    }
+
+    public string DataFolder { get; }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>Resolves when the boot component has raised its initialised event.</summary>
+    public IPromise Boot { get; private set; } = Promise.Resolved();
+
+    public static IApp Core => App.Core ?? throw new InvalidOperationException("The app was not created");
+
+    public static ICloudAuthentication Auth => Core.GetModule<ICloudAuthentication>()!;
+
+    public static ICloudScriptManager Script => Core.GetModule<ICloudScriptManager>()!;
+
+    public static IWalletManager Wallet => Core.GetModule<IWalletManager>()!;
+
+    public static ICloudConfigManager RemoteConfig => Core.GetModule<ICloudConfigManager>()!;
+
+    /// <summary>Starts a run and steps frames until start-up has ended.</summary>
+    public static AppRun Start(string dataFolder, Uri backend)
+    {
+        ResetFramework();
+        BackendServices.Address = backend.AbsoluteUri;
+        var host = new HeadlessHost(new RuntimeOptions
+        {
+            HookAssemblies = [typeof(Runtime).Assembly, typeof(App).Assembly],
+            Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
+            Preferences = new PreferenceStore(dataFolder),
+            DataFolder = dataFolder,
+        });
+        host.Start();
+        var run = new AppRun(dataFolder, host);
+        run.Frame(); // the dispatcher's first frame: from now on it knows the main thread
+        run.Boot = AppBoot.BootUp<KestrixAppBoot>();
+        run.RunUntil(() => run.Boot.CurrentState != PromiseState.Pending);
+        return run;
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> answers true; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> done, TimeSpan? limit = null)
+    {
+        var end = clock.Elapsed + (limit ?? DefaultLimit);
+        while (!done())
+        {
+            if (clock.Elapsed > end)
+            {
+                return false;
+            }
+
+            Thread.Sleep(1);
+            Frame();
+        }
+
+        return true;
+    }
+
+    /// <summary>Steps frames until the promise has settled, or fails.</summary>
+    public void Settle(IBasePromise promise) =>
+        Assert.True(RunUntil(() => promise.CurrentState != PromiseState.Pending), "the promise did not settle");
+
+    /// <summary>One frame whose game and real time are the wall time since the last one.</summary>
+    private void Frame()
+    {
+        var now = clock.Elapsed;
+        var delta = (float)Math.Max((now - lastFrame).TotalSeconds, 0.0001);
+        lastFrame = now;
+        Host.Step(delta, delta);
+    }
+
+    public void Dispose()
+    {
+        PreferenceStore.Current.Save();
+        ResetFramework();
+        Host.Dispose();
+    }
+
+    private static void ResetFramework()
+    {
+        App<KestrixApp>.ResetForTests();
+        Promise.ResetForTests();
+        Dispatcher.ResetForTests(withInstance: false);
+        SecurityUtil.ResetForTests();
+        BackendServices.Reset();
+    }
+}

@@ -1,0 +1,70 @@
+using System.Net;
+using System.Net.Sockets;
+using Rewards.Backend;
+
+namespace Rewards.EndToEnd.Tests.Cloud;
+
+/// <summary>A temporary folder for one test: the player's data folder and the back end's database.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rewards-e2e", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string Data => Directory.CreateDirectory(System.IO.Path.Combine(Path, "player")).FullName;
+
+    public string Database => System.IO.Path.Combine(Path, "backend", "rewards.db");
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
+
+internal static class TestBackends
+{
+    /// <summary>The real service on a free loopback port over the folder's database.</summary>
+    public static Task<RunningBackend> StartAsync(TempFolder folder) =>
+        BackendHost.StartAsync(new BackendOptions { DatabasePath = folder.Database, DevelopmentMode = true });
+}
+
+/// <summary>A loopback port that takes connections and never answers: a back end that hangs.</summary>
+internal sealed class SilentServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+
+    public SilentServer()
+    {
+        listener.Start();
+    }
+
+    public Uri Address => new($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
+
+    public void Dispose() => listener.Stop();
+}
+
+/// <summary>A loopback address where nothing listens: a stopped back end.</summary>
+internal static class ClosedPort
+{
+    public static Uri Address()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return new Uri($"http://127.0.0.1:{port}/");
+    }
+}
