@@ -77,7 +77,24 @@ public sealed class NetworkManager : StandinBehaviour, INetworkManager
 }
 
 [DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
-public sealed class LocalizationManager : StandinModule, ILocalizationManager;
+public sealed class LocalizationManager : StandinModule, ILocalizationManager
+{
+    public event Action OnLanguageChanged = delegate { };
+
+    public LanguageId CurrentLanguage => LanguageId.English;
+
+    public IEnumerable<LanguageId> GetAvailableLanguages() => [];
+
+    public string GetText(string key) => key;
+
+    public string GetText(string key, params object[] args) => key;
+
+    public void SetLanguage(LanguageId language) => OnLanguageChanged();
+
+    public IPromise<string> Download(INetworkManager networkManager) => throw new NotSupportedException();
+
+    public Sprite? GetLanguageIcon(LanguageId language) => null;
+}
 
 [DependsOnModules(typeof(ILocalizationManager), typeof(ISerializator))]
 public sealed class AndroidNotificationsManager : StandinModule, INotificationsManager;
