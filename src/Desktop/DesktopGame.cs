@@ -50,7 +50,7 @@ internal static class DesktopGame
             DataFolder = options.DataFolder,
             Version = Version,
             Identifier = Identifier,
-            FirstScene = SceneCatalog.FirstScene,
+            FirstScene = SceneCatalog.StartScene(options.Demo),
             UrlOpener = options.Headless ? null : SystemBrowser.Open,
         };
 

@@ -9,10 +9,19 @@ internal static class SceneCatalog
     /// <summary>The scene the game starts in.</summary>
     public const int FirstScene = 0;
 
+    /// <summary>The window demonstration (<c>--demo windows</c>), far from the game's own indices.</summary>
+    public const int WindowsDemoScene = 101;
+
+    public const string WindowsDemoName = "windows";
+
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
+        runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
     }
+
+    /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
+    public static int StartScene(string? demo) => demo == WindowsDemoName ? WindowsDemoScene : FirstScene;
 
     public static void AddDrawPasses(RaylibHost host)
     {
