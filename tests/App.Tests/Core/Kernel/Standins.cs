@@ -67,33 +67,14 @@ public sealed class ServerTimeManager : global::Orvelle.ServerTime.ServerTimeMan
     protected override void OnInit() => Journal.Inits.Add(GetType().Name);
 }
 
-public sealed class NetworkManager : StandinBehaviour, INetworkManager
+public sealed class NetworkManager : global::Orvelle.Network.NetworkManager
 {
-    public IPromise<string> Get(string url, int timeoutSeconds = 5) => throw new NotSupportedException();
-
-    public IPromise<Texture> DownloadImage(string url) => throw new NotSupportedException();
-
-    public IPromise<byte[]> DownloadRaw(string url, Action<long>? progressBytes = null) => throw new NotSupportedException();
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
 }
 
-[DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
-public sealed class LocalizationManager : StandinModule, ILocalizationManager
+public sealed class LocalizationManager : global::Orvelle.Localization.LocalizationManager
 {
-    public event Action OnLanguageChanged = delegate { };
-
-    public LanguageId CurrentLanguage => LanguageId.English;
-
-    public IEnumerable<LanguageId> GetAvailableLanguages() => [];
-
-    public string GetText(string key) => key;
-
-    public string GetText(string key, params object[] args) => key;
-
-    public void SetLanguage(LanguageId language) => OnLanguageChanged();
-
-    public IPromise<string> Download(INetworkManager networkManager) => throw new NotSupportedException();
-
-    public Sprite? GetLanguageIcon(LanguageId language) => null;
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
 }
 
 [DependsOnModules(typeof(ILocalizationManager), typeof(ISerializator))]
@@ -160,33 +141,3 @@ public sealed class AnalyticsHub : CompositeModule, IAnalyticsManager
 public sealed class PrivacyPolicyProvider : StandinModule, IPrivacyPolicyProvider;
 
 public sealed class AndroidReferrerProvider : StandinModule, IInstallReferrerProvider;
-
-/// <summary>The product manifest's 23 link fields in their order.</summary>
-internal sealed class StandinManifest : BaseModuleManifest
-{
-#pragma warning disable CS0169, CS0649, IDE0044 // filled by the engine's JSON
-    [SerializeField, LinkInterfaceFilter(typeof(IProgressTracker))] private ModuleLink? progress;
-    [SerializeField, LinkInterfaceFilter(typeof(ICloudAuthentication))] private ModuleLink? auth;
-    [SerializeField, LinkInterfaceFilter(typeof(IWalletManager))] private ModuleLink? wallet;
-    [SerializeField, LinkInterfaceFilter(typeof(ICloudScriptManager))] private ModuleLink? script;
-    [SerializeField, LinkInterfaceFilter(typeof(ICloudConfigManager))] private ModuleLink? cloudConfig;
-    [SerializeField, LinkInterfaceFilter(typeof(IPrivacyPolicyProvider))] private ModuleLink? privacy;
-    [SerializeField, LinkInterfaceFilter(typeof(IAdsManager))] private ModuleLink? ads;
-    [SerializeField, LinkInterfaceFilter(typeof(IAnalyticsManager))] private ModuleLink? analytics;
-    [SerializeField, LinkInterfaceFilter(typeof(INotificationsManager))] private ModuleLink? notifications;
-    [SerializeField, LinkInterfaceFilter(typeof(IInstallReferrerProvider))] private ModuleLink? installReferrer;
-    [SerializeField, LinkInterfaceFilter(typeof(IRateUsManager))] private ModuleLink? rateUs;
-    [SerializeField, LinkInterfaceFilter(typeof(IOfferWall))] private ModuleLink? offerWall;
-    [SerializeField, LinkInterfaceFilter(typeof(IOfferWallReceiver))] private ModuleLink? offerWallReceiver;
-    [SerializeField, LinkInterfaceFilter(typeof(IAdsLogger))] private ModuleLink? adsLogger;
-    [SerializeField, LinkInterfaceFilter(typeof(ICustomOfferWall))] private ModuleLink? customOfferWall;
-    [SerializeField, LinkInterfaceFilter(typeof(ISerializator))] private ModuleLink? serializator;
-    [SerializeField, LinkInterfaceFilter(typeof(IResourcesManager))] private ModuleLink? resourcesManager;
-    [SerializeField, LinkInterfaceFilter(typeof(ILocalizationManager))] private ModuleLink? local;
-    [SerializeField, LinkInterfaceFilter(typeof(IServerTime))] private ModuleLink? serverTime;
-    [SerializeField, LinkInterfaceFilter(typeof(INetworkManager))] private ModuleLink? net;
-    [SerializeField, LinkInterfaceFilter(typeof(ICoroutineManager))] private ModuleLink? coroutine;
-    [SerializeField, LinkInterfaceFilter(typeof(IWindowsManager))] private ModuleLink? windowsManager;
-    [SerializeField, LinkInterfaceFilter(typeof(ITimer))] private ModuleLink? timer;
-#pragma warning restore CS0169, CS0649, IDE0044
-}
