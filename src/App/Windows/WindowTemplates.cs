@@ -28,6 +28,9 @@ public static class WindowTemplates
     /// <summary>Seconds of every show and hide animation of the manager's template.</summary>
     public const float AnimationSeconds = 0.25f;
 
+    [BeforeFirstScene]
+    private static void RegisterAtStart() => RegisterAll(AssetStore.Current);
+
     /// <summary>The sorting order of the root canvas of a type: "HUD" above "Window".</summary>
     public static int SortingOrderOf(CanvasType type) => type == CanvasType.HUD ? 20 : 0;
 
@@ -37,6 +40,19 @@ public static class WindowTemplates
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(build);
         store.RegisterObjectTemplate(Folder + "/" + name, () => build().GameObject);
+    }
+
+    /// <summary>
+    /// Registers every object template of the window system that the store lacks (the window manager's module
+    /// template, and the standard windows as they come); the program's start-up runs it on the run's store.
+    /// </summary>
+    public static void RegisterAll(AssetStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (!store.Exists(ManagerPath))
+        {
+            store.RegisterManagerTemplate();
+        }
     }
 
     /// <summary>Registers the window manager's module template at <see cref="ManagerPath"/>.</summary>
