@@ -5,6 +5,23 @@ namespace Rewards.Window.Tests;
 /// <summary>Reading the program's screenshots: pixels, colour counts and averages of regions, and keeping them as CI artefacts.</summary>
 internal static class Screenshots
 {
+    /// <summary>
+    /// Runs the program in its 540x960 window for <paramref name="frames"/> frames with <paramref name="args"/>,
+    /// checks that it ended well and wrote its screenshot, keeps the screenshot as an artefact named
+    /// <paramref name="name"/> and answers the run and the picture.
+    /// </summary>
+    public static async Task<(ProgramRun Run, ImageResult Image)> TakeAsync(TemporaryFolder temp, string name, int frames, params string[] args)
+    {
+        var screenshot = temp.File(name);
+        var run = await DesktopProgram.RunAsync([.. args, "--frames", $"{frames}", "--screenshot", screenshot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(screenshot), $"No screenshot written; {run}");
+        KeepAsArtefact(screenshot, name);
+        var image = Decode(screenshot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return (run, image);
+    }
+
     public static ImageResult Decode(string path)
     {
         using var stream = File.OpenRead(path);
