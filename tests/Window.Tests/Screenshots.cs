@@ -2,7 +2,7 @@ using StbImageSharp;
 
 namespace Rewards.Window.Tests;
 
-/// <summary>Reading the program's screenshots: pixels, colour counts and averages of regions, and keeping them as CI artefacts.</summary>
+/// <summary>Reading the program's screenshots: pixels, colours and regions, and keeping them as CI artefacts.</summary>
 internal static class Screenshots
 {
     /// <summary>
@@ -34,7 +34,6 @@ internal static class Screenshots
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    /// <summary>The distinct colours of every other pixel of a region.</summary>
     public static int DistinctColours(ImageResult image, int left, int top, int width, int height)
     {
         var colours = new HashSet<(int, int, int)>();
@@ -95,7 +94,7 @@ internal static class Screenshots
         File.Copy(screenshot, Path.Combine(folder, name), overwrite: true);
     }
 
-    private static string? RepositoryRoot()
+    public static string? RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

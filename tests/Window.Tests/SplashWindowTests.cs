@@ -1,6 +1,6 @@
-namespace Rewards.Window.Tests;
+using static Rewards.Window.Tests.Screenshots;
 
-using static Screenshots;
+namespace Rewards.Window.Tests;
 
 /// <summary>The real program opens its window, draws the splash and writes a screenshot of the last frame.</summary>
 public sealed class SplashWindowTests

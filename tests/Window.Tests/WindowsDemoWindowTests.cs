@@ -1,6 +1,6 @@
-namespace Rewards.Window.Tests;
+using static Rewards.Window.Tests.Screenshots;
 
-using static Screenshots;
+namespace Rewards.Window.Tests;
 
 /// <summary>The window demonstration under a display: a full-screen window with the top bar and a pop-up over it.</summary>
 public sealed class WindowsDemoWindowTests
