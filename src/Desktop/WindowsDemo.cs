@@ -29,23 +29,42 @@ internal static class WindowsDemo
         }
     }
 
-    /// <summary>Boots the product in the first frame, then shows the lobby and the pop-up over it.</summary>
+    /// <summary>
+    /// Boots the product in the first frame; as soon as the window manager has initialised (the rest of the
+    /// start-up may still be under way), shows the lobby and the pop-up over it.
+    /// </summary>
     private sealed class WindowsDemoStart : Component
     {
+        private bool shown;
+
         protected override void Start()
         {
             RegisterTemplates(AssetStore.Current);
-            App.WaitForState(AppState.ModulesInitialized, () =>
-            {
-                var windows = App.Core?.WindowsManager;
-                windows?.Show<SampleLobbyWindow>();
-                windows?.Show<SampleRewardPopUp, string>(SampleRewardPopUp.Message(250));
-                Log.Info(ShownLine);
-            });
             if (App.Core is null)
             {
                 AppBoot.BootUp<KestrixSDK.KestrixAppBoot>();
             }
+        }
+
+        protected override void Update()
+        {
+            if (!shown && App.Core?.GetModule<IWindowsManager>() is WindowsManager { InitPromise: { } ready } windows)
+            {
+                shown = true;
+                ready.Done(() => Show(windows));
+            }
+        }
+
+        private static void Show(WindowsManager windows)
+        {
+            if (windows.TopBarObject?.Find("Balance/Amount")?.GetComponent<Rewards.Engine.UI.Text>() is { } balance)
+            {
+                balance.Value = "1 250";
+            }
+
+            windows.Show<SampleLobbyWindow>();
+            windows.Show<SampleRewardPopUp, string>(SampleRewardPopUp.Message(250));
+            Log.Info(ShownLine);
         }
     }
 }
