@@ -49,7 +49,7 @@ public sealed class ProgramOptionsTests
         var run = await DesktopProgram.RunAsync("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--backend URL", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--demo ui", "--help" })
+        foreach (var option in new[] { "--backend URL", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--demo ui", "--demo windows", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

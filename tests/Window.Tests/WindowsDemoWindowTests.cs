@@ -2,7 +2,7 @@ using static Rewards.Window.Tests.Screenshots;
 
 namespace Rewards.Window.Tests;
 
-/// <summary>The window demonstration under a display: a full-screen window with the top bar and a pop-up over it.</summary>
+/// <summary>The window demonstration: a full-screen window with the top bar and a pop-up over it, drawn under a display and run headless.</summary>
 public sealed class WindowsDemoWindowTests
 {
     private const int Frames = 60;
@@ -31,5 +31,18 @@ public sealed class WindowsDemoWindowTests
 
         // The top bar stays bright above the dimmed lobby, with its gold coin on the right.
         Assert.True(CountPixels(image, 340, 5, 200, 65, p => p.R > 220 && p.G > 150 && p.B < 120) > 300, "No coin in the top bar");
+    }
+
+    [Fact]
+    public async Task Windows_demo_runs_headless()
+    {
+        using var temp = new TemporaryFolder();
+
+        var run = await DesktopProgram.RunAsync("--headless", "--demo", "windows", "--frames", "10", "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(WindowsDemoShownLine, run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Exception]", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
     }
 }
