@@ -50,9 +50,27 @@ internal sealed class SplashScreen : Component
     /// <summary>How full the loading bar is, from 0 to 1.</summary>
     public float Progress { get; private set; }
 
+    /// <summary>True once the app's modules are initialised.</summary>
+    public bool Ready { get; private set; }
+
+    /// <summary>Whether the app is logged in to the back end (read once ready).</summary>
+    public bool Connected { get; private set; }
+
+    /// <summary>The wallet's balance, when the wallet module runs.</summary>
+    public int? Balance { get; private set; }
+
     protected override void Update()
     {
         ShownFor += Time.UnscaledDeltaTime;
+        Ready = Orvelle.Core.App.State >= Orvelle.Core.AppState.ModulesInitialized && Orvelle.Core.App.Initialized;
+        if (Ready && Orvelle.Core.App.Core is { } app)
+        {
+            Connected = app.GetModule<Orvelle.Core.ICloudAuthentication>()?.Connected.Value ?? false;
+            Balance = app.GetModule<Orvelle.Core.IWalletManager>()?.Credits.Value;
+            Progress = MathF.Min(1f, Progress + (Time.UnscaledDeltaTime * 2f));
+            return;
+        }
+
         Progress = MathF.Min(MaxProgress, 0.06f + ((1f - MathF.Exp(-ShownFor / LoadPace)) * 0.94f));
     }
 }

@@ -63,7 +63,7 @@ internal sealed class SplashPass(Runtime runtime) : IDrawPass
         DrawEmblem(ctx, At(270, 330), scale, t);
         DrawSparkles(ctx, At, scale, t);
         DrawTitles(ctx, At, scale);
-        DrawLoading(ctx, At, scale, splash.Progress, t);
+        DrawLoading(ctx, At, scale, splash, t);
 
         ctx.Text($"v{Application.Version}", At(20, 928), 14 * scale, WithAlpha(Lavender, 110));
     }
@@ -182,8 +182,9 @@ internal sealed class SplashPass(Runtime runtime) : IDrawPass
         ctx.TextCentred(Tagline, centreX, at(0, 656).Y, 20 * scale, Lavender);
     }
 
-    private static void DrawLoading(DrawContext ctx, Func<float, float, Vector2> at, float scale, float progress, float t)
+    private static void DrawLoading(DrawContext ctx, Func<float, float, Vector2> at, float scale, SplashScreen splash, float t)
     {
+        var progress = splash.Progress;
         var topLeft = at(120, 812);
         var track = new Rectangle(topLeft.X, topLeft.Y, 300 * scale, 14 * scale);
         var radius = 7 * scale;
@@ -201,8 +202,34 @@ internal sealed class SplashPass(Runtime runtime) : IDrawPass
         ctx.FillHorizontalGradient(new Rectangle(sweep, fill.Y, 40 * scale, fill.Height), new Color(255, 255, 255, 120), new Color(255, 255, 255, 0));
         ctx.PopClip();
 
-        ctx.TextCentred(LoadingText, at(270, 0).X, at(0, 842).Y, 22 * scale, WithAlpha(Color.White, 215));
+        if (!splash.Ready)
+        {
+            ctx.TextCentred(LoadingText, at(270, 0).X, at(0, 842).Y, 22 * scale, WithAlpha(Color.White, 215));
+            return;
+        }
+
+        // Once the app is up: whether it reached the back end, and the balance it knows.
+        var status = StatusText(splash.Connected, splash.Balance);
+        var size = 22 * scale;
+        var width = ctx.MeasureText(status, size).X;
+        var centre = at(270, 0).X;
+        var y = at(0, 842).Y;
+        var dot = new Vector2(centre - (width / 2f) - (10 * scale), y + (size * 0.55f));
+        ctx.FillCircle(dot, 6 * scale, splash.Connected ? Online : Offline);
+        ctx.TextCentred(status, centre + (6 * scale), y, size, WithAlpha(Color.White, 230));
     }
+
+    /// <summary>"Online · 1 250 Crindles", or "Offline" when the back end could not be reached.</summary>
+    public static string StatusText(bool connected, int? balance) =>
+        !connected ? OfflineText
+        : balance is int credits ? $"{OnlineText} · {credits.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture).Replace(',', ' ')} Crindles"
+        : OnlineText;
+
+    public const string OnlineText = "Online";
+    public const string OfflineText = "Offline";
+
+    private static readonly Color Online = new(92, 222, 140, 255);
+    private static readonly Color Offline = new(255, 104, 120, 255);
 
     private static Color WithAlpha(Color colour, int alpha) => new(colour.R, colour.G, colour.B, (byte)Math.Clamp(alpha, 0, 255));
 }
