@@ -1,11 +1,13 @@
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
-using Rewards.App.Tests.Core.Kernel.Standins;
 using Rewards.Engine;
 using Rewards.Engine.Serialization;
 using ITimer = Orvelle.Core.ITimer;
 
 namespace Rewards.App.Tests.Core.Kernel;
+
+// Inside the namespace, so that the stand-ins win over the framework's interfaces of the same names.
+using Rewards.App.Tests.Core.Kernel.Standins;
 
 /// <summary>Asset links and module links: text forms, equality, lazy loading through the asset store, type names.</summary>
 [Collection("Framework")]

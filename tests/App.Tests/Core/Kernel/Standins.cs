@@ -46,18 +46,55 @@ public abstract class StandinBehaviour : BehaviourModule
     protected override void OnInit() => Journal.Inits.Add(GetType().Name);
 }
 
-public sealed class CoroutineTimer : StandinBehaviour, ITimer;
+// The core modules are the real ones, noting their init.
+public sealed class CoroutineTimer : global::Orvelle.CoroutineTimer.CoroutineTimer
+{
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
+}
 
-public sealed class CoroutineManager : StandinBehaviour, ICoroutineManager;
+public sealed class CoroutineManager : global::Orvelle.CoroutineManager.CoroutineManager
+{
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
+}
 
-public sealed class ResourcesManager : StandinModule, IResourcesManager;
+public sealed class ResourcesManager : global::Orvelle.ResourcesManager.ResourcesManager
+{
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
+}
 
-public sealed class ServerTimeManager : StandinBehaviour, IServerTime;
+public sealed class ServerTimeManager : global::Orvelle.ServerTime.ServerTimeManager
+{
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
+}
 
-public sealed class NetworkManager : StandinBehaviour, INetworkManager;
+public sealed class NetworkManager : StandinBehaviour, INetworkManager
+{
+    public IPromise<string> Get(string url, int timeoutSeconds = 5) => throw new NotSupportedException();
+
+    public IPromise<Texture> DownloadImage(string url) => throw new NotSupportedException();
+
+    public IPromise<byte[]> DownloadRaw(string url, Action<long>? progressBytes = null) => throw new NotSupportedException();
+}
 
 [DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
-public sealed class LocalizationManager : StandinModule, ILocalizationManager;
+public sealed class LocalizationManager : StandinModule, ILocalizationManager
+{
+    public event Action OnLanguageChanged = delegate { };
+
+    public LanguageId CurrentLanguage => LanguageId.English;
+
+    public IEnumerable<LanguageId> GetAvailableLanguages() => [];
+
+    public string GetText(string key) => key;
+
+    public string GetText(string key, params object[] args) => key;
+
+    public void SetLanguage(LanguageId language) => OnLanguageChanged();
+
+    public IPromise<string> Download(INetworkManager networkManager) => throw new NotSupportedException();
+
+    public Sprite? GetLanguageIcon(LanguageId language) => null;
+}
 
 [DependsOnModules(typeof(ILocalizationManager), typeof(ISerializator))]
 public sealed class AndroidNotificationsManager : StandinModule, INotificationsManager;

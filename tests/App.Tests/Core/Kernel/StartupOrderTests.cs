@@ -1,9 +1,11 @@
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
-using Rewards.App.Tests.Core.Kernel.Standins;
 using ITimer = Orvelle.Core.ITimer;
 
 namespace Rewards.App.Tests.Core.Kernel;
+
+// Inside the namespace, so that the stand-ins win over the framework's interfaces of the same names.
+using Rewards.App.Tests.Core.Kernel.Standins;
 
 using App = Orvelle.Core.App;
 
