@@ -1,7 +1,8 @@
 namespace Orvelle.Core;
 
 /// <summary>The install referrer.</summary>
-/// <remarks>Declared here so that every module can ask for it; its operations come with its module.</remarks>
 public interface IInstallReferrerProvider : IModule
 {
+    /// <summary>The referrer text, the referrer click time and the install time.</summary>
+    IPromise<(string Referrer, DateTime ClickTime, DateTime InstallTime)> GetReferrer();
 }
