@@ -14,6 +14,24 @@ internal static class DemoScene
     {
         var splash = new GameObject("Splash");
         splash.AddComponent<SplashScreen>();
+        splash.AddComponent<AppStarter>();
+    }
+}
+
+/// <summary>Boots the app from the boot configuration in the assets while the splash shows; once per run.</summary>
+internal sealed class AppStarter : Component
+{
+    public const string InitializedLine = "App modules initialized";
+
+    protected override void Start()
+    {
+        if (Orvelle.Core.App.Core is not null)
+        {
+            return;
+        }
+
+        Orvelle.Core.App.WaitForState(Orvelle.Core.AppState.ModulesInitialized, () => Log.Info(InitializedLine));
+        Orvelle.Core.AppBoot.BootUp<KestrixSDK.KestrixAppBoot>();
     }
 }
 

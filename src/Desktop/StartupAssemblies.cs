@@ -10,13 +10,10 @@ namespace Rewards.Desktop;
 /// </summary>
 internal static class StartupAssemblies
 {
-    /// <summary>The app's assembly, found by name: the program references it, so it sits beside the program.</summary>
-    public const string AppAssemblyName = "Rewards.App";
-
     public static readonly List<Assembly> HookAssemblies =
     [
         typeof(Runtime).Assembly,
         typeof(RaylibHost).Assembly,
-        Assembly.Load(new AssemblyName(AppAssemblyName)),
+        typeof(Orvelle.Core.App).Assembly,
     ];
 }

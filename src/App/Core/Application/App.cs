@@ -126,5 +126,6 @@ public abstract class App : IApp
         ModuleTypes.ResetForTests();
         ModuleLink.ResetForTests();
         RuntimeModuleFactory.ResetForTests();
+        BootConfig.ResetForTests();
     }
 }

@@ -1,9 +1,36 @@
 using Rewards.Engine;
+using Rewards.Engine.Assets;
 
 namespace Orvelle.Core;
 
-/// <summary>The boot configuration asset ("Configs/BootConfig"): names the module manifest.</summary>
+/// <summary>The boot configuration asset ("Configs/BootConfig"): the build number and the module manifest.</summary>
 public class BootConfig : DataAsset
 {
-    public ModuleManifestLink modulesManifest = Link.CreateNull<ModuleManifestLink>();
+    public const string Path = "Configs/BootConfig";
+
+    private static BootConfig? main;
+
+    /// <summary>The app's build number, sent as the build or version value of reports and progress requests.</summary>
+    public int buildNumber;
+
+    public ModuleManifestLink modulesManifest = Link.Create<ModuleManifestLink>("ModuleManifest");
+
+    /// <summary>The asset at <see cref="Path"/>, loaded on first read and kept.</summary>
+    /// <exception cref="FileNotFoundException">No boot configuration exists in the asset store.</exception>
+    public static BootConfig Main
+    {
+        get
+        {
+            if (main is null)
+            {
+                main = AssetStore.Current.Load<BootConfig>(Path)
+                    ?? throw new FileNotFoundException("BootConfig not found! Should be at Resources/" + Path);
+            }
+
+            return main;
+        }
+    }
+
+    /// <summary>Forgets the loaded asset (tests).</summary>
+    internal static void ResetForTests() => main = null;
 }

@@ -24,7 +24,7 @@ public abstract class KernelTest : IDisposable
     private readonly PreferenceStore previousPrefs = PreferenceStore.Current;
     private int manifests;
 
-    protected KernelTest()
+    protected KernelTest(RuntimeOptions? options = null)
     {
         Promise.ResetForTests();
         Dispatcher.ResetForTests();
@@ -33,7 +33,7 @@ public abstract class KernelTest : IDisposable
         Assets = new AssetStore();
         AssetStore.Current = Assets;
         PreferenceStore.Current = new PreferenceStore();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(options);
         LogLines = Log.Capture();
     }
 

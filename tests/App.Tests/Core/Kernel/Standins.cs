@@ -67,33 +67,14 @@ public sealed class ServerTimeManager : global::Orvelle.ServerTime.ServerTimeMan
     protected override void OnInit() => Journal.Inits.Add(GetType().Name);
 }
 
-public sealed class NetworkManager : StandinBehaviour, INetworkManager
+public sealed class NetworkManager : global::Orvelle.Network.NetworkManager
 {
-    public IPromise<string> Get(string url, int timeoutSeconds = 5) => throw new NotSupportedException();
-
-    public IPromise<Texture> DownloadImage(string url) => throw new NotSupportedException();
-
-    public IPromise<byte[]> DownloadRaw(string url, Action<long>? progressBytes = null) => throw new NotSupportedException();
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
 }
 
-[DependsOnModules(typeof(INetworkManager), typeof(ISerializator))]
-public sealed class LocalizationManager : StandinModule, ILocalizationManager
+public sealed class LocalizationManager : global::Orvelle.Localization.LocalizationManager
 {
-    public event Action OnLanguageChanged = delegate { };
-
-    public LanguageId CurrentLanguage => LanguageId.English;
-
-    public IEnumerable<LanguageId> GetAvailableLanguages() => [];
-
-    public string GetText(string key) => key;
-
-    public string GetText(string key, params object[] args) => key;
-
-    public void SetLanguage(LanguageId language) => OnLanguageChanged();
-
-    public IPromise<string> Download(INetworkManager networkManager) => throw new NotSupportedException();
-
-    public Sprite? GetLanguageIcon(LanguageId language) => null;
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
 }
 
 [DependsOnModules(typeof(ILocalizationManager), typeof(ISerializator))]
