@@ -119,7 +119,10 @@ public sealed class AssetStore
         }
     }
 
-    /// <summary>The asset of type <typeparamref name="T"/> at <paramref name="path"/>, or null.</summary>
+    /// <summary>
+    /// The asset of type <typeparamref name="T"/> at <paramref name="path"/>, or null. For a component type, an
+    /// object template at the path answers the component of that type on its root object.
+    /// </summary>
     public T? Load<T>(string path)
         where T : EngineObject => (T?)Load(path, typeof(T));
 
@@ -139,7 +142,8 @@ public sealed class AssetStore
 
     /// <summary>
     /// Every asset of type <typeparamref name="T"/> in <paramref name="folder"/> and its subfolders ("" for
-    /// all), in ordinal order of their paths.
+    /// all), in ordinal order of their paths; for a component type, the components of that type on the roots of
+    /// the object templates there (window templates, say).
     /// </summary>
     public List<T> LoadAll<T>(string folder)
         where T : EngineObject
@@ -220,6 +224,16 @@ public sealed class AssetStore
     // Could an asset whose declared type is `candidate` be a `wanted`?
     private static bool Related(Type wanted, Type candidate) => wanted.IsAssignableFrom(candidate) || candidate.IsAssignableFrom(wanted);
 
+    // A component is wanted and the template builds an object, which may carry one.
+    private static bool IsComponentOfObject(Type wanted, Type declared) =>
+        typeof(Component).IsAssignableFrom(wanted) && Related(typeof(GameObject), declared);
+
+    // The built template itself, or the wanted component on the template's root object.
+    private static EngineObject? AsWanted(EngineObject built, Type wanted) =>
+        wanted.IsInstanceOfType(built) ? built
+        : built is GameObject root && typeof(Component).IsAssignableFrom(wanted) ? root.GetComponent(wanted)
+        : null;
+
     private void Add(string relativePath, AssetKind kind, string? fullPath, byte[]? content)
     {
         var extension = Path.GetExtension(relativePath);
@@ -264,15 +278,15 @@ public sealed class AssetStore
     // The first candidate of `type` at the path, or (with `all`) every one, loading those that may match.
     private EngineObject? Collect(AssetPath entry, Type type, List<EngineObject>? all)
     {
-        if (entry.Template is { } template && Related(type, template.DeclaredType) &&
-            Build(entry, template) is { } built && type.IsInstanceOfType(built))
+        if (entry.Template is { } template && (Related(type, template.DeclaredType) || IsComponentOfObject(type, template.DeclaredType)) &&
+            Build(entry, template) is { } built && AsWanted(built, type) is { } match)
         {
             if (all is null)
             {
-                return built;
+                return match;
             }
 
-            all.Add(built);
+            all.Add(match);
         }
 
         foreach (var file in entry.Files)

@@ -271,6 +271,35 @@ public class AssetStoreTests
     }
 
     [Fact]
+    public void Object_templates_answer_loads_of_a_component_type_with_their_root_component()
+    {
+        var store = new AssetStore();
+        store.RegisterObjectTemplate("Windows/Shop", () => Inert("Shop", withMarker: true));
+        store.RegisterObjectTemplate("Windows/Plain", () => Inert("Plain", withMarker: false));
+        store.RegisterObjectTemplate("Modules/Other", () => Inert("Other", withMarker: true));
+
+        var marker = store.Load<TemplateMarker>("Windows/Shop");
+        Assert.NotNull(marker);
+        Assert.Same(store.Load<GameObject>("Windows/Shop"), marker.GameObject);
+        Assert.Null(store.Load<TemplateMarker>("Windows/Plain"));
+        Assert.Equal(["Shop"], store.LoadAll<TemplateMarker>("Windows").Select(m => m.Name));
+        Assert.Equal(2, store.LoadAll<Component>("Windows").Count);
+        Assert.Equal(["Plain", "Shop"], store.LoadAll<GameObject>("Windows").Select(o => o.Name));
+
+        static GameObject Inert(string name, bool withMarker)
+        {
+            var root = new GameObject(name);
+            root.AddComponent<Rewards.Engine.UI.RectTransform>();
+            if (withMarker)
+            {
+                root.AddComponent<TemplateMarker>();
+            }
+
+            return root;
+        }
+    }
+
+    [Fact]
     public void A_template_whose_builder_fails_or_loads_itself_is_logged_and_yields_nothing()
     {
         var store = new AssetStore();
@@ -372,3 +401,5 @@ public class AssetStoreTests
         Assert.Equal([1, 2], original.lottery!.prizes);
     }
 }
+
+public sealed class TemplateMarker : Component;

@@ -80,8 +80,10 @@ public sealed class LocalizationManager : global::Orvelle.Localization.Localizat
 [DependsOnModules(typeof(ILocalizationManager), typeof(ISerializator))]
 public sealed class AndroidNotificationsManager : StandinModule, INotificationsManager;
 
-[DependsOnModules(typeof(IResourcesManager))]
-public sealed class WindowsManager : StandinBehaviour, IWindowsManager;
+public sealed class WindowsManager : global::Orvelle.Windows.WindowsManager
+{
+    protected override void OnInit() => Journal.Inits.Add(GetType().Name);
+}
 
 public sealed class RateUsManager : StandinModule, IRateUsManager;
 
