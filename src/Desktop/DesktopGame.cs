@@ -4,6 +4,7 @@ using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Raylib;
 using Rewards.Engine.Storage;
+using Rewards.Engine.UI;
 
 namespace Rewards.Desktop;
 
@@ -50,7 +51,7 @@ internal static class DesktopGame
             DataFolder = options.DataFolder,
             Version = Version,
             Identifier = Identifier,
-            FirstScene = SceneCatalog.FirstScene,
+            FirstScene = SceneCatalog.StartScene(options.Demo),
             UrlOpener = options.Headless ? null : SystemBrowser.Open,
         };
 
@@ -60,6 +61,12 @@ internal static class DesktopGame
 
         if (options.Headless)
         {
+            // Text is laid out with the window's font metrics here too, so both runs place everything alike.
+            if (TrueTypeMetrics.TryLoad(new RaylibHostOptions()) is { } metrics)
+            {
+                FontMetrics.Default = metrics;
+            }
+
             if (options.ScreenshotPath is not null)
             {
                 Log.Warning($"--screenshot needs a window: nothing is drawn headless, so {options.ScreenshotPath} is not written");

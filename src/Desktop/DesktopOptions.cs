@@ -19,6 +19,8 @@ internal sealed record DesktopOptions
           --headless          Run without a window.
           --frames N          Stop after N frames, with or without a window.
           --screenshot FILE   Write a PNG of the last frame drawn to FILE (a window is needed).
+          --demo ui           Open a demonstration screen of the UI toolkit (panel, buttons, image,
+                              scroll list, input field, toggle, pop-up) instead of the game.
           --help              Show this text.
         """;
 
@@ -34,6 +36,12 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The demonstration screen to open instead of the game (<see cref="Demos"/>), or none.</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>The demonstration screens --demo opens.</summary>
+    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName];
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -103,6 +111,15 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { ScreenshotPath = Path.GetFullPath(file) };
+                    break;
+                case "--demo":
+                    var demo = Value();
+                    if (demo is null || !Demos.Contains(demo, StringComparer.Ordinal))
+                    {
+                        return (null, $"--demo needs one of: {string.Join(", ", Demos)}; not '{demo}'");
+                    }
+
+                    options = options with { Demo = demo };
                     break;
                 default:
                     return (null, $"Unknown option '{args[i]}'");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Rewards.Engine;
+using Rewards.Engine.Raylib;
 
 namespace Rewards.Desktop;
 
@@ -23,6 +24,7 @@ internal static class HeadlessLoop
             var now = clock.Elapsed;
             var real = frames == 0 ? Step : (float)(now - last).TotalSeconds;
             last = now;
+            FrameSync.BeforeFrame(runtime);
             if (!runtime.Frame(Step, real))
             {
                 return frames;

@@ -9,13 +9,27 @@ internal static class SceneCatalog
     /// <summary>The scene the game starts in.</summary>
     public const int FirstScene = 0;
 
+    /// <summary>The UI demonstration (<c>--demo ui</c>), far from the game's own indices.</summary>
+    public const int UiDemoScene = 100;
+
+    public const string UiDemoName = "ui";
+
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
+        runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
     }
 
+    /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
+    public static int StartScene(string? demo) => demo == UiDemoName ? UiDemoScene : FirstScene;
+
+    /// <summary>
+    /// The splash's backdrop (order 0) and the engine's renderers: the world (50) and the UI (100), which every
+    /// scene built with the engine's world objects and canvases draws through.
+    /// </summary>
     public static void AddDrawPasses(RaylibHost host)
     {
         host.AddPass(new SplashPass(host.Runtime));
+        host.AddEngineRenderers();
     }
 }

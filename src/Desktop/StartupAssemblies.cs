@@ -6,7 +6,8 @@ namespace Rewards.Desktop;
 
 /// <summary>
 /// The assemblies whose before-first-scene hooks the engine runs at start-up: the engine's, the window
-/// host's and the app's. A new assembly with start-up hooks is added here.
+/// host's, the app's and the program's own (<see cref="UiStartup"/>). A new assembly with start-up hooks is
+/// added here.
 /// </summary>
 internal static class StartupAssemblies
 {
@@ -15,5 +16,6 @@ internal static class StartupAssemblies
         typeof(Runtime).Assembly,
         typeof(RaylibHost).Assembly,
         typeof(Orvelle.Core.App).Assembly,
+        typeof(StartupAssemblies).Assembly,
     ];
 }

@@ -12,7 +12,7 @@ using Color = Raylib_cs.Color;
 /// pixels with the origin at the top left and y growing downwards. Text uses the bundled font; textures come
 /// from the engine's pixel data. Clipping nests: a pushed rectangle is intersected with the current one.
 /// </summary>
-public sealed class DrawContext
+public sealed partial class DrawContext
 {
     private readonly FontLibrary fonts;
     private readonly TextureCache textures;

@@ -12,9 +12,12 @@ using Color = Raylib_cs.Color;
 /// <summary>
 /// Runs the engine in a window through Raylib. Each frame it polls the window's events (minimised or
 /// restored becomes the pause event, focus changes the focus event, the close button quits the run) and
-/// the mouse and keyboard into <see cref="Runtime.Input"/>, then runs one engine frame inside the window's
-/// drawing, where the engine's draw phase runs the registered <see cref="IDrawPass"/>es in order. Escape does
-/// not close the window: it reaches the game as <see cref="Key.Escape"/>, the back key.
+/// the mouse and keyboard into <see cref="Runtime.Input"/>, tells the engine the window's size
+/// (<see cref="FrameSync"/>), then runs one engine frame inside the window's drawing, where the engine's draw
+/// phase runs the registered <see cref="IDrawPass"/>es in order. Escape does not close the window: it
+/// reaches the game as <see cref="Key.Escape"/>, the back key. When the window opens, the UI's text metrics
+/// become those of the fonts the host draws with (<see cref="TrueTypeMetrics"/>), and the engine's audio
+/// mixer plays through the audio device when there is one.
 /// </summary>
 public sealed partial class RaylibHost : IDisposable
 {
@@ -83,6 +86,26 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>The window was resized; the new width and height in pixels.</summary>
     public event Action<int, int>? Resized;
 
+    /// <summary>The metrics of the fonts this host draws with (set as the UI's default when the window opens).</summary>
+    public TrueTypeMetrics? FontMetrics { get; private set; }
+
+    /// <summary>Raised before every engine frame, after input is polled and the window's size given to the engine.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>
+    /// Adds the engine's renderers: the world (<see cref="WorldRenderPass"/>, order 50) under the UI
+    /// (<see cref="UiRenderPass"/>, order 100), both shaken by vibrations through one <see cref="ScreenShake"/>.
+    /// </summary>
+    public (WorldRenderPass World, UiRenderPass Ui) AddEngineRenderers()
+    {
+        var shake = new ScreenShake(Runtime);
+        var world = new WorldRenderPass(Runtime, shake);
+        var ui = new UiRenderPass(Runtime, shake);
+        AddPass(world);
+        AddPass(ui);
+        return (world, ui);
+    }
+
     /// <summary>Adds a draw pass; it draws from the next frame on. Its order is read once, here.</summary>
     public void AddPass(IDrawPass pass)
     {
@@ -147,12 +170,21 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         windowOpen = true;
+
+        // Everything here is flat 2D drawn in either winding: nothing is to be culled.
+        Rlgl.DisableBackfaceCulling();
         Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
         Width = Rl.GetScreenWidth();
         Height = Rl.GetScreenHeight();
         ApplyFrameRate();
         fonts = new FontLibrary(options.RegularFontPath, options.BoldFontPath);
+        FontMetrics = TrueTypeMetrics.TryLoad(options);
+        if (FontMetrics is not null)
+        {
+            Rewards.Engine.UI.FontMetrics.Default = FontMetrics;
+        }
+
         textures = new TextureCache();
         context = new DrawContext(fonts, textures);
         OpenAudio();
@@ -170,6 +202,8 @@ public sealed partial class RaylibHost : IDisposable
             PollWindowEvents();
             PollInput();
             ApplyFrameRate();
+            FrameSync.BeforeFrame(Runtime, Width, Height);
+            FrameStarting?.Invoke();
 
             var now = clock.Elapsed;
             var real = first ? 1f / appliedFrameRate : (float)(now - last).TotalSeconds;
@@ -346,6 +380,7 @@ public sealed partial class RaylibHost : IDisposable
             }
             finally
             {
+                ctx.ResetTransforms();
                 ctx.ResetClip();
             }
         }

@@ -29,6 +29,9 @@ public sealed class RaylibHostOptions
     /// <summary>Smooths edges of shapes (4x multisampling) where the graphics driver offers it.</summary>
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>Plays sounds through the audio device; off, the mixer only records them.</summary>
+    public bool Audio { get; init; } = true;
+
     /// <summary>Stops the run after this many drawn frames (the quit event and teardown then run as usual).</summary>
     public int? MaxFrames { get; init; }
 
