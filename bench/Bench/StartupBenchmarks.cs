@@ -28,9 +28,55 @@ public sealed class BenchApp : App<BenchApp>
 }
 
 public interface IBenchModule : IModule;
-public sealed class Trivial01 : Module, ITimer;
-public sealed class Trivial02 : Module, IServerTime;
-public sealed class Trivial03 : Module, ILocalizationManager;
+// Trivial modules in the three core slots: every operation answers at once.
+public sealed class Trivial01 : Module, ITimer
+{
+    public event Action OnUpdate = delegate { };
+
+    public IPromise WaitFor(float seconds) => Promise.Resolved();
+
+    public IPromise WaitForUnscaled(float seconds) => Promise.Resolved();
+
+    public IPromise WaitForNextFrame() => Promise.Resolved();
+
+    public IPromise WaitUntil(Func<bool> condition) => Promise.Resolved();
+
+    public IPromise Evaluate(float duration, Action<float> callback) => Promise.Resolved();
+
+    public bool Cancel(IPromise? promise) => false;
+
+    public IPromise WaitForMainThread() => Promise.Resolved();
+}
+
+public sealed class Trivial02 : Module, IServerTime
+{
+    public IStatefulEvent<long> Now { get; } = new StatefulEvent<long>();
+
+    public IPromise<long> GetUnixNow() => Promise<long>.Resolved(0);
+
+    public IPromise<DateTime> GetNow() => Promise<DateTime>.Resolved(default);
+
+    public long GetSecondsLeft(long timeStamp) => timeStamp;
+}
+
+public sealed class Trivial03 : Module, ILocalizationManager
+{
+    public event Action OnLanguageChanged = delegate { };
+
+    public LanguageId CurrentLanguage => LanguageId.English;
+
+    public IEnumerable<LanguageId> GetAvailableLanguages() => [];
+
+    public string GetText(string key) => key;
+
+    public string GetText(string key, params object[] args) => key;
+
+    public void SetLanguage(LanguageId language) => OnLanguageChanged();
+
+    public IPromise<string> Download(INetworkManager networkManager) => Promise<string>.Resolved(string.Empty);
+
+    public Sprite? GetLanguageIcon(LanguageId language) => null;
+}
 public sealed class Trivial04 : Module, IBenchModule;
 public sealed class Trivial05 : Module, IBenchModule;
 public sealed class Trivial06 : Module, IBenchModule;

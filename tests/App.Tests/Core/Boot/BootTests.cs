@@ -1,3 +1,4 @@
+using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
 using Rewards.App.Tests.Core.Kernel;
@@ -50,7 +51,7 @@ public sealed class BootTests : KernelTest
             fields.Insert(0, Field("auth", typeof(Standins.PlayfabAuthManager), typeof(Standins.ICloudAuthentication)));
         }
 
-        LoadManifest<Standins.StandinManifest>([.. fields]);
+        LoadManifest<ModuleManifest>([.. fields]);
         WriteBootConfig("Configs/ModuleManifest1");
     }
 

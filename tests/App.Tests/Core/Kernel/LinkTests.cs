@@ -1,3 +1,4 @@
+using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
 using Rewards.Engine;
@@ -161,7 +162,7 @@ public sealed class LinkTests : KernelTest
     [Fact]
     public void Factories_find_implementations_by_interface()
     {
-        var manifest = LoadManifest<StandinManifest>(
+        var manifest = LoadManifest<ModuleManifest>(
             Field("timer", typeof(CoroutineTimer), typeof(ITimer)),
             Field("serializator", typeof(JsonSerializator), typeof(ISerializator)));
 

@@ -1,3 +1,4 @@
+using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
 using ITimer = Orvelle.Core.ITimer;
@@ -22,7 +23,7 @@ public sealed class StartupOrderTests : KernelTest
         "AdsLogger", "KestrixOfferWall", "CoroutineManager",
     ];
 
-    private BaseModuleManifest ProductManifest() => LoadManifest<StandinManifest>(
+    private BaseModuleManifest ProductManifest() => LoadManifest<ModuleManifest>(
         Field("progress", typeof(ProgressTracker), typeof(IProgressTracker)),
         Field("auth", typeof(PlayfabAuthManager), typeof(ICloudAuthentication)),
         Field("wallet", typeof(WalletManager), typeof(IWalletManager)),
