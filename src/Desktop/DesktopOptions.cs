@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
           --screenshot FILE   Write a PNG of the last frame drawn to FILE (a window is needed).
           --demo ui           Open a demonstration screen of the UI toolkit (panel, buttons, image,
                               scroll list, input field, toggle, pop-up) instead of the game.
+          --demo windows      Open a demonstration of the window manager (a full-screen window with the
+                              top bar and a pop-up over it) instead of the game.
           --help              Show this text.
         """;
 
@@ -41,7 +43,7 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
 
     /// <summary>The demonstration screens --demo opens.</summary>
-    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName];
+    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName];
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

@@ -14,14 +14,25 @@ internal static class SceneCatalog
 
     public const string UiDemoName = "ui";
 
+    /// <summary>The window demonstration (<c>--demo windows</c>), far from the game's own indices.</summary>
+    public const int WindowsDemoScene = 101;
+
+    public const string WindowsDemoName = "windows";
+
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
         runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
+        runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
     }
 
     /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
-    public static int StartScene(string? demo) => demo == UiDemoName ? UiDemoScene : FirstScene;
+    public static int StartScene(string? demo) => demo switch
+    {
+        UiDemoName => UiDemoScene,
+        WindowsDemoName => WindowsDemoScene,
+        _ => FirstScene,
+    };
 
     /// <summary>
     /// The splash's backdrop (order 0) and the engine's renderers: the world (50) and the UI (100), which every

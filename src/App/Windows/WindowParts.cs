@@ -28,6 +28,7 @@ public static class WindowParts
     public static readonly Color Dim = Color.FromBytes(6, 2, 18, 170);
 
     private static readonly Dictionary<(Color, Color), UiSprite> Gradients = [];
+    private static UiSprite? glow;
 
     /// <summary>A child with a rectangle transform, unplaced (centred, 100 by 100).</summary>
     public static RectTransform Node(RectTransform parent, string name) => RectTransform.Create(name, parent);
@@ -149,6 +150,17 @@ public static class WindowParts
         return image;
     }
 
+    /// <summary>A soft round glow in <paramref name="color"/> (brightest at the centre, clear at the rim); it does not take taps.</summary>
+    public static Image Glow(RectTransform rt, Color color)
+    {
+        var image = Paint(rt, color);
+        image.Sprite = GlowSprite;
+        return image;
+    }
+
+    /// <summary>A white disc that fades out towards its rim, to be tinted.</summary>
+    public static ISpriteSource GlowSprite => glow ??= MakeGlow();
+
     /// <summary>A small texture of a vertical gradient, made once per pair of colours.</summary>
     public static ISpriteSource GradientSprite(Color top, Color bottom)
     {
@@ -181,5 +193,26 @@ public static class WindowParts
             Gradients[(top, bottom)] = sprite;
             return sprite;
         }
+    }
+
+    private static UiSprite MakeGlow()
+    {
+        const int Size = 64;
+        var pixels = new byte[Size * Size * 4];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(Size / 2f)) / (Size / 2f);
+                var fade = Math.Clamp(1f - d, 0f, 1f);
+                var i = ((y * Size) + x) * 4;
+                pixels[i] = 255;
+                pixels[i + 1] = 255;
+                pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(255f * fade * fade);
+            }
+        }
+
+        return new UiSprite(new UiTexture("glow", Size, Size, pixels));
     }
 }

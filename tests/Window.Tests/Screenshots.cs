@@ -1,0 +1,93 @@
+using StbImageSharp;
+
+namespace Rewards.Window.Tests;
+
+/// <summary>Reading the program's screenshots: pixels, colour counts and averages of regions, and keeping them as CI artefacts.</summary>
+internal static class Screenshots
+{
+    public static ImageResult Decode(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    public static (int R, int G, int B) Pixel(ImageResult image, int x, int y)
+    {
+        var i = ((y * image.Width) + x) * 4;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    /// <summary>The distinct colours of every other pixel of a region.</summary>
+    public static int DistinctColours(ImageResult image, int left, int top, int width, int height)
+    {
+        var colours = new HashSet<(int, int, int)>();
+        for (var y = top; y < top + height; y += 2)
+        {
+            for (var x = left; x < left + width; x += 2)
+            {
+                colours.Add(Pixel(image, x, y));
+            }
+        }
+
+        return colours.Count;
+    }
+
+    public static (double R, double G, double B) Average(ImageResult image, int left, int top, int width, int height)
+    {
+        double r = 0, g = 0, b = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                var p = Pixel(image, x, y);
+                r += p.R;
+                g += p.G;
+                b += p.B;
+            }
+        }
+
+        var n = width * height;
+        return (Math.Round(r / n), Math.Round(g / n), Math.Round(b / n));
+    }
+
+    public static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
+        Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
+
+    public static int CountPixels(ImageResult image, int left, int top, int width, int height, Func<(int R, int G, int B), bool> match)
+    {
+        var count = 0;
+        for (var y = top; y < top + height; y++)
+        {
+            for (var x = left; x < left + width; x++)
+            {
+                if (match(Pixel(image, x, y)))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Copies a screenshot into artifacts/screenshots at the repository's root, where CI keeps it.</summary>
+    public static void KeepAsArtefact(string screenshot, string name)
+    {
+        var folder = Path.Combine(RepositoryRoot() ?? AppContext.BaseDirectory, "artifacts", "screenshots");
+        Directory.CreateDirectory(folder);
+        File.Copy(screenshot, Path.Combine(folder, name), overwrite: true);
+    }
+
+    private static string? RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Rewards.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        return null;
+    }
+}
