@@ -5,7 +5,7 @@ namespace Orvelle.Utils.UI;
 
 /// <summary>
 /// White, anti-aliased shapes drawn into small textures once and tinted by the images that show them: a
-/// five-pointed star, a check mark, a spinner arc with a fading tail and a soft round glow.
+/// five-pointed star, a check mark, a spinner arc with a fading tail, its ring, and a play triangle.
 /// </summary>
 public static class ShapeSprites
 {
@@ -15,7 +15,8 @@ public static class ShapeSprites
     private static readonly Lazy<ISpriteSource> StarSprite = new(() => Make("shape-star", InStar));
     private static readonly Lazy<ISpriteSource> CheckSprite = new(() => Make("shape-check", InCheck));
     private static readonly Lazy<ISpriteSource> SpinnerSprite = new(() => Make("shape-spinner", SpinnerAlpha));
-    private static readonly Lazy<ISpriteSource> GlowSprite = new(() => Make("shape-glow", GlowAlpha));
+    private static readonly Lazy<ISpriteSource> RingSprite = new(() => Make("shape-ring", p => p.Length() is >= 0.66f and <= 0.94f ? 1f : 0f));
+    private static readonly Lazy<ISpriteSource> PlaySprite = new(() => Make("shape-play", InPlay));
 
     public static ISpriteSource Star => StarSprite.Value;
 
@@ -24,8 +25,11 @@ public static class ShapeSprites
     /// <summary>Three quarters of a ring, solid at its head and fading towards its tail; it reads as turning counter-clockwise.</summary>
     public static ISpriteSource Spinner => SpinnerSprite.Value;
 
-    /// <summary>A round glow, opaque in the middle and clear at the edge.</summary>
-    public static ISpriteSource Glow => GlowSprite.Value;
+    /// <summary>The whole ring that the spinner's arc runs on.</summary>
+    public static ISpriteSource Ring => RingSprite.Value;
+
+    /// <summary>A "play" triangle pointing right, its weight centred.</summary>
+    public static ISpriteSource Play => PlaySprite.Value;
 
     private static UiSprite Make(string key, Func<Vector2, float> coverage)
     {
@@ -91,6 +95,17 @@ public static class ShapeSprites
         return DistanceToSegment(p, a, b) <= Half || DistanceToSegment(p, b, c) <= Half ? 1f : 0f;
     }
 
+    private static float InPlay(Vector2 p)
+    {
+        // Corners at (-0.5, 0.75), (-0.5, -0.75) and (0.8, 0): inside when left of every edge.
+        var a = new Vector2(-0.5f, 0.75f);
+        var b = new Vector2(-0.5f, -0.75f);
+        var c = new Vector2(0.8f, 0f);
+        return Side(a, b, p) >= 0f && Side(b, c, p) >= 0f && Side(c, a, p) >= 0f ? 1f : 0f;
+    }
+
+    private static float Side(Vector2 from, Vector2 to, Vector2 p) => ((to.X - from.X) * (p.Y - from.Y)) - ((to.Y - from.Y) * (p.X - from.X));
+
     private static float SpinnerAlpha(Vector2 p)
     {
         var radius = p.Length();
@@ -104,12 +119,6 @@ public static class ShapeSprites
         var behind = ((-angle % MathF.Tau) + MathF.Tau) % MathF.Tau;
         var sweep = MathF.Tau * 0.75f;
         return behind > sweep ? 0f : 1f - (behind / sweep * 0.9f);
-    }
-
-    private static float GlowAlpha(Vector2 p)
-    {
-        var t = Math.Clamp(1f - p.Length(), 0f, 1f);
-        return t * t;
     }
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)

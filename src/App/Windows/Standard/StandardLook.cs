@@ -23,6 +23,9 @@ public static class StandardLook
     public const float CardRadius = 56f;
     public const float Rim = 6f;
 
+    /// <summary>The light top of a card's face, fading into violet at its bottom.</summary>
+    public static readonly Color CardTop = Color.FromBytes(76, 40, 142);
+
     /// <summary>The dimmed backdrop, a soft glow and a rounded card with a light rim, centred at <paramref name="y"/>; answers the card's face.</summary>
     public static RectTransform Card(RectTransform root, Vector2 size, float y = 0f, bool backdrop = true)
     {
@@ -33,16 +36,12 @@ public static class StandardLook
 
         var centre = new Vector2(0.5f, 0.5f);
         var glow = WindowParts.Place(root, "Glow", centre, size * 1.5f, new Vector2(0f, y));
-        var glowImage = WindowParts.Paint(glow, WindowParts.Pink.WithAlpha(0.22f));
-        glowImage.Sprite = ShapeSprites.Glow;
+        WindowParts.Glow(glow, WindowParts.Pink.WithAlpha(0.22f));
         WindowParts.Paint(WindowParts.Place(root, "Card Shadow", centre, size + new Vector2(12f, 12f), new Vector2(0f, y - 18f)), WindowParts.Shadow, CardRadius + 6f);
         var rim = WindowParts.Place(root, "Card", centre, size, new Vector2(0f, y));
         WindowParts.Paint(rim, WindowParts.CardLight, CardRadius);
         var face = WindowParts.Fill(rim, "Face", Rim, Rim, Rim, Rim);
-        WindowParts.Gradient(face, WindowParts.Card, WindowParts.Violet).CornerRadius = CardRadius - Rim;
-
-        // A faint sheen over the upper part of the card.
-        WindowParts.Paint(WindowParts.Fill(face, "Sheen", 24f, size.Y * 0.55f, 24f, 14f), Color.White.WithAlpha(0.05f), CardRadius - 20f);
+        WindowParts.Gradient(face, CardTop, WindowParts.Violet).CornerRadius = CardRadius - Rim;
         return face;
     }
 
@@ -53,7 +52,7 @@ public static class StandardLook
         var rt = WindowParts.Place(card, "Emblem", top, new Vector2(diameter, diameter), new Vector2(0f, diameter * 0.5f));
         rt.Pivot = new Vector2(0.5f, 0.5f);
         var glow = WindowParts.Fill(rt, "Glow", -diameter * 0.45f, -diameter * 0.45f, -diameter * 0.45f, -diameter * 0.45f);
-        WindowParts.Paint(glow, WindowParts.Gold.WithAlpha(0.45f)).Sprite = ShapeSprites.Glow;
+        WindowParts.Glow(glow, WindowParts.Gold.WithAlpha(0.45f));
         WindowParts.Paint(WindowParts.Fill(rt, "Rim"), WindowParts.GoldDeep, diameter / 2f);
         var inset = diameter * 0.07f;
         WindowParts.Paint(WindowParts.Fill(rt, "Face", inset, inset * 1.5f, inset, inset * 0.5f), WindowParts.Gold, (diameter / 2f) - inset);
@@ -151,9 +150,7 @@ public static class StandardLook
     {
         var rt = WindowParts.Place(parent, "Spinner", new Vector2(0.5f, 0.5f), new Vector2(diameter, diameter), position);
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        WindowParts.Paint(WindowParts.Fill(rt, "Track", 0f, 0f, 0f, 0f), WindowParts.Ink.WithAlpha(0.5f), diameter / 2f);
-        var inset = diameter * 0.14f;
-        WindowParts.Paint(WindowParts.Fill(rt, "Hole", inset, inset, inset, inset), WindowParts.Violet, (diameter / 2f) - inset);
+        WindowParts.Paint(WindowParts.Fill(rt, "Track"), Color.White.WithAlpha(0.12f)).Sprite = ShapeSprites.Ring;
         WindowParts.Paint(WindowParts.Fill(rt, "Arc"), WindowParts.Gold).Sprite = ShapeSprites.Spinner;
         return rt;
     }

@@ -20,10 +20,25 @@ public static class StandardWindowTemplates
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 MainButton = new(380f, 136f);
 
-    /// <summary>Registers every standard window template and the loading screen.</summary>
+    /// <summary>Every run of the program has the standard windows among its assets, as the window folder of a game does.</summary>
+    [BeforeFirstScene]
+    public static void RegisterWithTheRunsAssets()
+    {
+        if (Runtime.Current is not null)
+        {
+            AssetStore.Current.RegisterStandardWindows();
+        }
+    }
+
+    /// <summary>Registers every standard window template and the loading screen (once per asset store).</summary>
     public static void RegisterStandardWindows(this AssetStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
+        if (store.Exists<PopUpWindow>(WindowTemplates.Folder + "/" + nameof(PopUpWindow)))
+        {
+            return;
+        }
+
         store.RegisterWindowTemplate(nameof(PopUpWindow), BuildPopUpWindow);
         store.RegisterWindowTemplate(nameof(PopUpMessage), BuildPopUpMessage);
         store.RegisterWindowTemplate(nameof(DialogWindow), BuildDialogWindow);
@@ -38,9 +53,9 @@ public static class StandardWindowTemplates
     public static PopUpWindow BuildPopUpWindow()
     {
         var window = WindowTemplates.CreateWindow<PopUpWindow>(nameof(PopUpWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 700f), 40f);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 640f), 40f);
         StandardLook.Emblem(card);
-        var message = StandardLook.Body(card, "Message", null, 54f, 70f, 230f, 70f, 130f);
+        var message = StandardLook.Body(card, "Message", null, 54f, 70f, 220f, 70f, 120f);
         var row = StandardLook.ButtonRow(card, 64f, 150f);
         var cancel = StandardLook.Button(row, "Cancel", "#cancel", new Vector2(340f, 136f), ButtonStyle.Violet);
         var okay = StandardLook.Button(row, "Okay", "#okay", new Vector2(340f, 136f));
@@ -52,7 +67,7 @@ public static class StandardWindowTemplates
     {
         var window = WindowTemplates.CreateWindow<PopUpMessage>(nameof(PopUpMessage), isFullScreen: false);
         window.ShowDuration = 1.8f;
-        var toast = WindowParts.Place(window.RectTransform, "Toast", new Vector2(0.5f, 0.3f), new Vector2(860f, 160f));
+        var toast = WindowParts.Place(window.RectTransform, "Toast", new Vector2(0.5f, 0.2f), new Vector2(860f, 160f));
         WindowParts.Paint(WindowParts.Fill(toast, "Shadow", 6f, -12f, 6f, 12f), WindowParts.Shadow, 80f);
         WindowParts.Paint(toast, WindowParts.GoldDeep, 80f);
         WindowParts.Paint(WindowParts.Fill(toast, "Face", 5f, 5f, 5f, 5f), WindowParts.Ink.WithAlpha(0.97f), 75f);
@@ -60,15 +75,16 @@ public static class StandardWindowTemplates
         WindowParts.Paint(dot, WindowParts.Pink, 42f);
         WindowParts.Label(WindowParts.Fill(dot, "Bang", 0f, 2f, 0f, 0f), "!", 60f, Color.White, TextAnchor.MiddleCenter, bold: true);
         window.MessageText = StandardLook.Body(toast, "Message", null, 46f, 140f, 10f, 40f, 10f, Color.White, TextAnchor.MiddleLeft);
+        window.MessageText.Bold = true;
         return window;
     }
 
     public static DialogWindow BuildDialogWindow()
     {
         var window = WindowTemplates.CreateWindow<DialogWindow>(nameof(DialogWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 700f), 40f);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 640f), 40f);
         StandardLook.Emblem(card);
-        var message = StandardLook.Body(card, "Message", null, 54f, 70f, 230f, 70f, 130f);
+        var message = StandardLook.Body(card, "Message", null, 54f, 70f, 220f, 70f, 120f);
         var row = StandardLook.ButtonRow(card, 64f, 150f);
         var cancel = StandardLook.Button(row, "Cancel", "#cancel", new Vector2(340f, 136f), ButtonStyle.Violet);
         var yes = StandardLook.Button(row, "Yes", "#confirm", new Vector2(340f, 136f));
@@ -127,15 +143,15 @@ public static class StandardWindowTemplates
     public static PrivacyPolicyWindow BuildPrivacyPolicyWindow()
     {
         var window = WindowTemplates.CreateWindow<PrivacyPolicyWindow>(nameof(PrivacyPolicyWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(920f, 1220f), -20f);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(920f, 1040f), -40f);
         StandardLook.Emblem(card, 190f, ShapeSprites.Check);
-        StandardLook.Title(card, "#privacy_title", 120f);
+        StandardLook.Title(card, "#privacy_title", 115f);
 
-        var body = StandardLook.Body(card, "Body", null, 48f, 70f, 520f, 70f, 250f, WindowParts.Lavender);
+        var body = StandardLook.Body(card, "Body", null, 48f, 70f, 460f, 70f, 240f, WindowParts.Lavender);
         body.RaycastTarget = true;
         var links = body.GameObject.AddComponent<HyperLink>();
 
-        var toggleRow = WindowParts.Place(card, "Agreement", new Vector2(0.5f, 0f), new Vector2(780f, 180f), new Vector2(0f, 280f));
+        var toggleRow = WindowParts.Place(card, "Agreement", new Vector2(0.5f, 0f), new Vector2(780f, 170f), new Vector2(0f, 250f));
         var hit = WindowParts.Paint(toggleRow, WindowParts.Ink.WithAlpha(0.55f), 40f);
         hit.RaycastTarget = true;
         var box = WindowParts.Place(toggleRow, "Box", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(36f, 0f));
@@ -158,6 +174,10 @@ public static class StandardWindowTemplates
         var card = StandardLook.Card(window.RectTransform, new Vector2(820f, 600f));
         var spinner = StandardLook.Spinner(card, 200f, new Vector2(0f, 90f));
         spinner.GameObject.AddComponent<Rotator>().Speed = 300f;
+        var play = WindowParts.Place(card, "Play", Centre, new Vector2(110f, 110f), new Vector2(0f, 90f));
+        play.Pivot = Centre;
+        WindowParts.Paint(play, WindowParts.Pink, 55f);
+        WindowParts.Paint(WindowParts.Fill(play, "Triangle", 32f, 30f, 26f, 30f), Color.White).Sprite = ShapeSprites.Play;
         StandardLook.Body(card, "Title", "#ad_loading", 56f, 40f, 130f, 40f, 370f, WindowParts.GoldLight).Bold = true;
         StandardLook.Body(card, "Wait", "#please_wait", 44f, 40f, 50f, 40f, 460f, WindowParts.Lavender);
         return window;
@@ -166,12 +186,12 @@ public static class StandardWindowTemplates
     public static RateUsWindow BuildRateUsWindow()
     {
         var window = WindowTemplates.CreateWindow<RateUsWindow>(nameof(RateUsWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(920f, 940f), 20f);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(920f, 900f), 20f);
         StandardLook.Emblem(card, 190f);
-        StandardLook.Title(card, "#rate_us_title", 120f);
-        StandardLook.Body(card, "Message", "#rate_us_message", 46f, 70f, 460f, 70f, 250f, WindowParts.Lavender);
+        StandardLook.Title(card, "#rate_us_title", 115f);
+        StandardLook.Body(card, "Message", "#rate_us_message", 46f, 70f, 450f, 70f, 235f, WindowParts.Lavender);
 
-        var row = WindowParts.Place(card, "Stars", Centre, new Vector2(820f, 170f), new Vector2(0f, -90f));
+        var row = WindowParts.Place(card, "Stars", Centre, new Vector2(820f, 170f), new Vector2(0f, -70f));
         var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 14f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
@@ -195,8 +215,9 @@ public static class StandardWindowTemplates
         var root = RectTransform.Create(nameof(LoadingScreen));
         root.StretchToFill();
         root.GameObject.AddComponent<Canvas>();
+        root.GameObject.AddComponent<CanvasScaler>().ScreenMatchMode = ScreenMatchMode.Expand;
         WindowParts.Gradient(WindowParts.Fill(root, "Backdrop"), WindowParts.Night, WindowParts.Plum);
-        WindowParts.Paint(WindowParts.Place(root, "Glow", new Vector2(0.5f, 0.62f), new Vector2(1100f, 1100f)), WindowParts.Gold.WithAlpha(0.18f)).Sprite = ShapeSprites.Glow;
+        WindowParts.Glow(WindowParts.Place(root, "Glow", new Vector2(0.5f, 0.62f), new Vector2(1100f, 1100f)), WindowParts.Gold.WithAlpha(0.18f));
         var coin = WindowParts.Coin(root, "Coin", new Vector2(0.5f, 0.62f), 300f, Vector2.Zero);
         coin.Pivot = new Vector2(0.5f, 0.5f);
         WindowParts.Label(WindowParts.Place(root, "Title", new Vector2(0.5f, 0.45f), new Vector2(900f, 140f)), "Rewards", 110f, Color.White, TextAnchor.MiddleCenter, bold: true);
@@ -224,7 +245,7 @@ public static class StandardWindowTemplates
         rt.SizeDelta = new Vector2(150f, 150f);
         var hit = WindowParts.Paint(WindowParts.Fill(rt, "Hit"), Color.Clear);
         hit.RaycastTarget = true;
-        WindowParts.Paint(WindowParts.Fill(rt, "Glow", -30f, -30f, -30f, -30f), WindowParts.Gold.WithAlpha(0.35f)).Sprite = ShapeSprites.Glow;
+        WindowParts.Glow(WindowParts.Fill(rt, "Glow", -30f, -30f, -30f, -30f), WindowParts.Gold.WithAlpha(0.35f));
         WindowParts.Paint(WindowParts.Fill(rt, "Edge", 0f, -6f, 0f, 6f), WindowParts.GoldDeep).Sprite = ShapeSprites.Star;
         var face = WindowParts.Paint(WindowParts.Fill(rt, "Face", 8f, 8f, 8f, 8f), WindowParts.Gold);
         face.Sprite = ShapeSprites.Star;

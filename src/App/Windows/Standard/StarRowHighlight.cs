@@ -20,7 +20,7 @@ public class StarRowHighlight : Component
         Level = level;
         for (var i = 0; i < faces.Count; i++)
         {
-            faces[i].Color = level < 0 || i <= level ? WindowParts.Gold : WindowParts.Lavender.WithAlpha(0.4f);
+            faces[i].Color = level < 0 || i <= level ? WindowParts.Gold : WindowParts.CardLight;
         }
     }
 
