@@ -144,26 +144,14 @@ internal sealed class DemoAds : Module, IAdsManager
 internal sealed class StandardDemoApp : App<StandardDemoApp>;
 
 /// <summary>The demonstration's modules: the core services, the window manager from its template, consent and rating.</summary>
-internal sealed class StandardDemoModules : IModuleFactory
-{
-    private readonly ModuleLink[] links =
-    [
-        ModuleLink.Create<ITimer>(typeof(Orvelle.CoroutineTimer.CoroutineTimer), null, null),
-        ModuleLink.Create<ISerializator>(typeof(Orvelle.LocalCacheManager.JsonSerializator), null, null),
-        ModuleLink.Create<IServerTime>(typeof(Orvelle.ServerTime.ServerTimeManager), null, null),
-        ModuleLink.Create<INetworkManager>(typeof(Orvelle.Network.NetworkManager), null, null),
-        ModuleLink.Create<ILocalizationManager>(typeof(Orvelle.Localization.LocalizationManager), null, Link.Create<ModuleConfigLink>("Configs/LocalizationConfig")),
-        ModuleLink.Create<IResourcesManager>(typeof(Orvelle.ResourcesManager.ResourcesManager), null, null),
-        ModuleLink.Create<ICoroutineManager>(typeof(Orvelle.CoroutineManager.CoroutineManager), null, null),
-        ModuleLink.Create<IWindowsManager>(typeof(WindowsManager), Link.Create<BehaviourModuleLink>(WindowTemplates.ManagerPath), null),
-        ModuleLink.Create<IPrivacyPolicyProvider>(typeof(Orvelle.Privacy.PrivacyPolicyProvider), null, Link.Create<ModuleConfigLink>("Configs/PrivacyPolicyConfig")),
-        ModuleLink.Create<IRateUsManager>(typeof(Orvelle.RateUsManager.RateUsManager), null, Link.Create<ModuleConfigLink>("Configs/RateUsConfig")),
-    ];
-
-    public IEnumerable<ModuleLink> GetModuleLinks() => links;
-
-    public IModule? CreateModule(ModuleLink moduleLink) => moduleLink.CreateModule(moduleLink.InterfaceType);
-
-    public T? CreateModule<T>()
-        where T : class, IModule => links.FirstOrDefault(link => link.InterfaceType == typeof(T)) is { } link ? CreateModule(link) as T : null;
-}
+internal sealed class StandardDemoModules() : DemoModules(
+    ModuleLink.Create<ITimer>(typeof(Orvelle.CoroutineTimer.CoroutineTimer), null, null),
+    ModuleLink.Create<ISerializator>(typeof(Orvelle.LocalCacheManager.JsonSerializator), null, null),
+    ModuleLink.Create<IServerTime>(typeof(Orvelle.ServerTime.ServerTimeManager), null, null),
+    ModuleLink.Create<INetworkManager>(typeof(Orvelle.Network.NetworkManager), null, null),
+    ModuleLink.Create<ILocalizationManager>(typeof(Orvelle.Localization.LocalizationManager), null, Link.Create<ModuleConfigLink>("Configs/LocalizationConfig")),
+    ModuleLink.Create<IResourcesManager>(typeof(Orvelle.ResourcesManager.ResourcesManager), null, null),
+    ModuleLink.Create<ICoroutineManager>(typeof(Orvelle.CoroutineManager.CoroutineManager), null, null),
+    ModuleLink.Create<IWindowsManager>(typeof(WindowsManager), Link.Create<BehaviourModuleLink>(WindowTemplates.ManagerPath), null),
+    ModuleLink.Create<IPrivacyPolicyProvider>(typeof(Orvelle.Privacy.PrivacyPolicyProvider), null, Link.Create<ModuleConfigLink>("Configs/PrivacyPolicyConfig")),
+    ModuleLink.Create<IRateUsManager>(typeof(Orvelle.RateUsManager.RateUsManager), null, Link.Create<ModuleConfigLink>("Configs/RateUsConfig")));

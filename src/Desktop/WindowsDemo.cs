@@ -53,21 +53,9 @@ internal static class WindowsDemo
 internal sealed class WindowsDemoApp : App<WindowsDemoApp>;
 
 /// <summary>The demonstration's module links: the core services it has, and the window manager from its template.</summary>
-internal sealed class WindowsDemoModules : IModuleFactory
-{
-    private readonly ModuleLink[] links =
-    [
-        ModuleLink.Create<ITimer>(typeof(Orvelle.CoroutineTimer.CoroutineTimer), null, null),
-        ModuleLink.Create<ISerializator>(typeof(Orvelle.LocalCacheManager.JsonSerializator), null, null),
-        ModuleLink.Create<IServerTime>(typeof(Orvelle.ServerTime.ServerTimeManager), null, null),
-        ModuleLink.Create<IResourcesManager>(typeof(Orvelle.ResourcesManager.ResourcesManager), null, null),
-        ModuleLink.Create<IWindowsManager>(typeof(WindowsManager), Link.Create<BehaviourModuleLink>(WindowTemplates.ManagerPath), null),
-    ];
-
-    public IEnumerable<ModuleLink> GetModuleLinks() => links;
-
-    public IModule? CreateModule(ModuleLink moduleLink) => moduleLink.CreateModule(moduleLink.InterfaceType);
-
-    public T? CreateModule<T>()
-        where T : class, IModule => links.FirstOrDefault(link => link.InterfaceType == typeof(T)) is { } link ? CreateModule(link) as T : null;
-}
+internal sealed class WindowsDemoModules() : DemoModules(
+    ModuleLink.Create<ITimer>(typeof(Orvelle.CoroutineTimer.CoroutineTimer), null, null),
+    ModuleLink.Create<ISerializator>(typeof(Orvelle.LocalCacheManager.JsonSerializator), null, null),
+    ModuleLink.Create<IServerTime>(typeof(Orvelle.ServerTime.ServerTimeManager), null, null),
+    ModuleLink.Create<IResourcesManager>(typeof(Orvelle.ResourcesManager.ResourcesManager), null, null),
+    ModuleLink.Create<IWindowsManager>(typeof(WindowsManager), Link.Create<BehaviourModuleLink>(WindowTemplates.ManagerPath), null));

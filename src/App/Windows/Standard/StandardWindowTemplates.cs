@@ -53,12 +53,7 @@ public static class StandardWindowTemplates
     public static PopUpWindow BuildPopUpWindow()
     {
         var window = WindowTemplates.CreateWindow<PopUpWindow>(nameof(PopUpWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 640f), 40f);
-        StandardLook.Emblem(card);
-        var message = StandardLook.Body(card, "Message", null, 54f, 70f, 220f, 70f, 120f);
-        var row = StandardLook.ButtonRow(card, 64f, 150f);
-        var cancel = StandardLook.Button(row, "Cancel", "#cancel", new Vector2(340f, 136f), ButtonStyle.Violet);
-        var okay = StandardLook.Button(row, "Okay", "#okay", new Vector2(340f, 136f));
+        var (message, cancel, okay) = MessageCard(window, "Okay", "#okay");
         window.SetParts(message, okay, cancel);
         return window;
     }
@@ -82,12 +77,7 @@ public static class StandardWindowTemplates
     public static DialogWindow BuildDialogWindow()
     {
         var window = WindowTemplates.CreateWindow<DialogWindow>(nameof(DialogWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 640f), 40f);
-        StandardLook.Emblem(card);
-        var message = StandardLook.Body(card, "Message", null, 54f, 70f, 220f, 70f, 120f);
-        var row = StandardLook.ButtonRow(card, 64f, 150f);
-        var cancel = StandardLook.Button(row, "Cancel", "#cancel", new Vector2(340f, 136f), ButtonStyle.Violet);
-        var yes = StandardLook.Button(row, "Yes", "#confirm", new Vector2(340f, 136f));
+        var (message, cancel, yes) = MessageCard(window, "Yes", "#confirm");
         window.SetParts(message, Caption(cancel), Caption(yes), yes, cancel);
         return window;
     }
@@ -256,6 +246,18 @@ public static class StandardWindowTemplates
         hover.Set(highlight, index);
         highlight.Add(face);
         return button;
+    }
+
+    /// <summary>The card of a message with its emblem, the message label and a row of "cancel" and the main button.</summary>
+    private static (Text Message, Button Cancel, Button Main) MessageCard(Window window, string mainName, string mainKey)
+    {
+        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 640f), 40f);
+        StandardLook.Emblem(card);
+        var message = StandardLook.Body(card, "Message", null, 54f, 70f, 220f, 70f, 120f);
+        var row = StandardLook.ButtonRow(card, 64f, 150f);
+        var cancel = StandardLook.Button(row, "Cancel", "#cancel", new Vector2(340f, 136f), ButtonStyle.Violet);
+        var main = StandardLook.Button(row, mainName, mainKey, new Vector2(340f, 136f));
+        return (message, cancel, main);
     }
 
     private static Text Caption(Button button) => button.GameObject.Find("Caption")!.GetComponent<Text>()!;
