@@ -26,12 +26,16 @@ public static class StandardLook
     /// <summary>The light top of a card's face, fading into violet at its bottom.</summary>
     public static readonly Color CardTop = Color.FromBytes(76, 40, 142);
 
-    /// <summary>The dimmed backdrop, a soft glow and a rounded card with a light rim, centred at <paramref name="y"/>; answers the card's face.</summary>
-    public static RectTransform Card(RectTransform root, Vector2 size, float y = 0f, bool backdrop = true)
+    /// <summary>
+    /// The dimmed backdrop (which closes the window when tapped, with <paramref name="closeOnTap"/>), a soft glow
+    /// and a rounded card with a light rim, centred at <paramref name="y"/>; answers the card's face.
+    /// </summary>
+    public static RectTransform Card(RectTransform root, Vector2 size, float y = 0f, bool closeOnTap = false)
     {
-        if (backdrop)
+        var backdrop = WindowParts.Backdrop(root);
+        if (closeOnTap)
         {
-            WindowParts.Backdrop(root);
+            backdrop.GameObject.AddComponent<WindowCover>();
         }
 
         var centre = new Vector2(0.5f, 0.5f);

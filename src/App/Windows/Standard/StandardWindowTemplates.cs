@@ -176,7 +176,7 @@ public static class StandardWindowTemplates
     public static RateUsWindow BuildRateUsWindow()
     {
         var window = WindowTemplates.CreateWindow<RateUsWindow>(nameof(RateUsWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(920f, 900f), 20f);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(920f, 900f), 20f, closeOnTap: true);
         StandardLook.Emblem(card, 190f);
         StandardLook.Title(card, "#rate_us_title", 115f);
         StandardLook.Body(card, "Message", "#rate_us_message", 46f, 70f, 450f, 70f, 235f, WindowParts.Lavender);
@@ -251,7 +251,7 @@ public static class StandardWindowTemplates
     /// <summary>The card of a message with its emblem, the message label and a row of "cancel" and the main button.</summary>
     private static (Text Message, Button Cancel, Button Main) MessageCard(Window window, string mainName, string mainKey)
     {
-        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 640f), 40f);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 640f), 40f, closeOnTap: window is PopUpWindow);
         StandardLook.Emblem(card);
         var message = StandardLook.Body(card, "Message", null, 54f, 70f, 220f, 70f, 120f);
         var row = StandardLook.ButtonRow(card, 64f, 150f);

@@ -52,7 +52,7 @@ public sealed class RateUsTests : StandardWindowTest
     }
 
     [Fact]
-    public void Not_now_closes_the_window_and_leaves_the_request_pending()
+    public void Not_now_or_a_tap_beside_the_card_closes_the_window_and_leaves_the_request_pending()
     {
         Start();
         var request = RateUs.TryToRateUs();
@@ -60,6 +60,18 @@ public sealed class RateUsTests : StandardWindowTest
         Get<RateUsWindow>().NotDecidedButton!.OnClick.Invoke();
         Settle();
         Assert.False(Get<RateUsWindow>().IsShown);
+
+        RateUs.TryToRateUs();
+        Settle();
+        Assert.True(Get<RateUsWindow>().IsShown);
+        var beside = new System.Numerics.Vector2(40f, 40f); // the dimmed backdrop, far from the card
+        Host.Input.PressPointer(beside);
+        Host.Step();
+        Host.Input.ReleasePointer(beside);
+        Host.Step();
+        Settle();
+        Assert.False(Get<RateUsWindow>().IsShown);
+
         Assert.Equal(PromiseState.Pending, request.CurrentState);
         Assert.Equal("{\"wasGameRated\":false}", PreferenceStore.Current.GetString("RateUsState"));
     }
