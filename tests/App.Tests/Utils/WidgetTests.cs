@@ -120,4 +120,24 @@ public sealed class WidgetTests : IDisposable
         Assert.True(pulse.Time < 0.05f, $"time {pulse.Time}");
         Assert.True(largest < 2f);
     }
+
+    [Fact]
+    public void A_bounce_presses_down_and_releases_exactly_to_its_start_scale_and_ignores_a_release_without_a_press()
+    {
+        var rt = UiFixture.Element("button", ui.Root);
+        rt.LocalScale = new Vector3(2f, 2f, 1f);
+        var bounce = rt.GameObject.AddComponent<BounceAnimation>();
+
+        bounce.Release();
+        ui.Host.Run(30);
+        Assert.Equal(new Vector3(2f, 2f, 1f), rt.LocalScale);
+
+        bounce.Click();
+        ui.Host.RunFor(0.3f);
+        Assert.True(rt.LocalScale.X < 1.85f, $"scale {rt.LocalScale}");
+        bounce.Release();
+        ui.Host.RunFor(0.3f);
+        Assert.Equal(new Vector3(2f, 2f, 1f), rt.LocalScale);
+        Assert.False(bounce.IsClicked);
+    }
 }

@@ -81,7 +81,7 @@ public class BounceAnimation : Component
     // with the exact start scale, decides the end state.
     private void Begin(IEnumerator routine)
     {
-        if (App.Core?.Coroutine is { } routines)
+        if (App.Core?.GetModule<ICoroutineManager>() is { } routines)
         {
             routines.Begin(routine, ref currentAnimation);
         }
