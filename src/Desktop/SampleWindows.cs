@@ -57,8 +57,8 @@ internal sealed class SampleLobbyWindow : Window
     {
         var top = new Vector2(0.5f, 1f);
         WindowParts.Label(WindowParts.Place(card, "Caption", top, new Vector2(900f, 60f), new Vector2(0f, -40f)), "PRIZE POOL", 38f, WindowParts.Lavender, bold: true);
-        WindowParts.Coin(card, "Coin", top, 140f, new Vector2(-270f, -110f));
-        WindowParts.Label(WindowParts.Place(card, "Amount", top, new Vector2(560f, 150f), new Vector2(80f, -105f)), "25 000", 128f, WindowParts.Gold, TextAnchor.MiddleLeft, bold: true);
+        WindowParts.Coin(card, "Coin", top, 140f, new Vector2(-180f, -110f));
+        WindowParts.Label(WindowParts.Place(card, "Amount", top, new Vector2(560f, 150f), new Vector2(170f, -105f)), "25 000", 128f, WindowParts.Gold, TextAnchor.MiddleLeft, bold: true);
 
         Color[] colours = [WindowParts.Gold, WindowParts.Pink, WindowParts.Mint, WindowParts.Gold, WindowParts.Pink, WindowParts.Mint];
         int[] numbers = [7, 12, 19, 23, 31, 42];
@@ -95,10 +95,11 @@ internal sealed class SampleLobbyWindow : Window
         var centre = new Vector2(0.5f, 0.5f);
         WindowParts.Paint(WindowParts.Place(disc, "Ring", centre, new Vector2(124f, 124f)), Color.White, 62f);
         WindowParts.Paint(WindowParts.Place(disc, "Face", centre, new Vector2(104f, 104f)), WindowParts.Ink, 52f);
-        var needle = WindowParts.Place(disc, "Needle", centre, new Vector2(34f, 34f));
-        needle.LocalRotation = 45f;
-        needle.LocalScale = new Vector3(0.9f, 2.4f, 1f);
-        WindowParts.Paint(needle, WindowParts.Pink, 4f);
+        var needle = WindowParts.Place(disc, "Needle", centre, new Vector2(20f, 92f));
+        needle.LocalRotation = -35f;
+        WindowParts.Paint(WindowParts.Fill(needle, "North", 0f, 46f, 0f, 0f), WindowParts.Pink, 10f);
+        WindowParts.Paint(WindowParts.Fill(needle, "South", 0f, 0f, 0f, 46f), Color.White, 10f);
+        WindowParts.Paint(WindowParts.Place(disc, "Pin", centre, new Vector2(22f, 22f)), WindowParts.Gold, 11f);
     }
 
     private static void SlotsIcon(RectTransform disc) =>
@@ -168,7 +169,7 @@ internal sealed class SampleRewardPopUp : WindowWithArgs<string>
         var ribbon = WindowParts.Panel(card, "Ribbon", top, new Vector2(640f, 130f), new Vector2(0f, 65f), WindowParts.Pink, 65f);
         WindowParts.Label(ribbon, "Caption", "DAILY BONUS", 58f, Color.White, bold: true);
 
-        WindowParts.Glow(WindowParts.Place(card, "Coin Glow", top, new Vector2(560f, 560f), new Vector2(0f, -5f)), WindowParts.GoldLight.WithAlpha(0.55f));
+        WindowParts.Glow(WindowParts.Place(card, "Coin Glow", top, new Vector2(620f, 620f), new Vector2(0f, 25f)), WindowParts.GoldLight.WithAlpha(0.8f));
         WindowParts.Coin(card, "Coin", top, 260f, new Vector2(0f, -155f));
 
         var text = WindowParts.Label(WindowParts.Place(card, "Message", top, new Vector2(780f, 150f), new Vector2(0f, -440f)), Message(250), 60f, Color.White, bold: true);

@@ -14,7 +14,7 @@ internal static class SceneCatalog
 
     public const string UiDemoName = "ui";
 
-    /// <summary>The window demonstration (<c>--demo windows</c>), far from the game's own indices.</summary>
+    /// <summary>The window demonstration (<c>--demo windows</c>).</summary>
     public const int WindowsDemoScene = 101;
 
     public const string WindowsDemoName = "windows";

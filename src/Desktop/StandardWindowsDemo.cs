@@ -50,7 +50,6 @@ internal static class StandardWindowsDemo
             PreferenceStore.Current = new PreferenceStore();
             var assets = AssetStore.Current;
             WindowsDemo.RegisterTemplates(assets);
-            assets.RegisterStandardWindows();
 
             if (assets.Load<GameObject>(StandardWindowTemplates.LoadingScreenPath) is { } template)
             {

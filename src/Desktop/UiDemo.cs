@@ -58,6 +58,7 @@ internal static class UiDemo
         BuildPromoAndSound(root, screen);
         BuildLeaderboard(root);
         BuildPopup(screen);
+        Log.Info($"{Name}: lobby screen with {LeaderboardRows} leaderboard rows, reward pop-up open");
     }
 
     private static void BuildHeader(RectTransform root, UiDemoScreen screen)

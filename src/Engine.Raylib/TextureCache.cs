@@ -64,6 +64,9 @@ public sealed class TextureCache : IDisposable
             };
             var texture = Rl.LoadTextureFromImage(image);
             Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+
+            // Edges are not blended with the opposite side when a picture is scaled.
+            Rl.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
     }

@@ -32,6 +32,8 @@ public sealed class ProgramOptionsTests
     [InlineData("--backend", "not a url")]
     [InlineData("--data-dir")]
     [InlineData("--fullscreen")]
+    [InlineData("--demo", "slots")]
+    [InlineData("--demo")]
     public async Task Wrong_options_stop_the_program_with_a_usage_error(params string[] args)
     {
         var run = await DesktopProgram.RunAsync(args);
@@ -47,7 +49,7 @@ public sealed class ProgramOptionsTests
         var run = await DesktopProgram.RunAsync("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--backend URL", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--help" })
+        foreach (var option in new[] { "--backend URL", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--demo ui", "--demo windows", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

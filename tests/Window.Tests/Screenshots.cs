@@ -2,9 +2,26 @@ using StbImageSharp;
 
 namespace Rewards.Window.Tests;
 
-/// <summary>Reading the program's screenshots: pixels, colour counts and averages of regions, and keeping them as CI artefacts.</summary>
+/// <summary>Reading the program's screenshots: pixels, colours and regions, and keeping them as CI artefacts.</summary>
 internal static class Screenshots
 {
+    /// <summary>
+    /// Runs the program in its 540x960 window for <paramref name="frames"/> frames with <paramref name="args"/>,
+    /// checks that it ended well and wrote its screenshot, keeps the screenshot as an artefact named
+    /// <paramref name="name"/> and answers the run and the picture.
+    /// </summary>
+    public static async Task<(ProgramRun Run, ImageResult Image)> TakeAsync(TemporaryFolder temp, string name, int frames, params string[] args)
+    {
+        var screenshot = temp.File(name);
+        var run = await DesktopProgram.RunAsync([.. args, "--frames", $"{frames}", "--screenshot", screenshot]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(screenshot), $"No screenshot written; {run}");
+        KeepAsArtefact(screenshot, name);
+        var image = Decode(screenshot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return (run, image);
+    }
+
     public static ImageResult Decode(string path)
     {
         using var stream = File.OpenRead(path);
@@ -17,7 +34,6 @@ internal static class Screenshots
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    /// <summary>The distinct colours of every other pixel of a region.</summary>
     public static int DistinctColours(ImageResult image, int left, int top, int width, int height)
     {
         var colours = new HashSet<(int, int, int)>();
@@ -78,7 +94,7 @@ internal static class Screenshots
         File.Copy(screenshot, Path.Combine(folder, name), overwrite: true);
     }
 
-    private static string? RepositoryRoot()
+    public static string? RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

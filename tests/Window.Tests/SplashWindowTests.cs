@@ -1,6 +1,6 @@
-namespace Rewards.Window.Tests;
+using static Rewards.Window.Tests.Screenshots;
 
-using static Screenshots;
+namespace Rewards.Window.Tests;
 
 /// <summary>The real program opens its window, draws the splash and writes a screenshot of the last frame.</summary>
 public sealed class SplashWindowTests
@@ -11,19 +11,12 @@ public sealed class SplashWindowTests
     public async Task Window_run_draws_the_splash_and_writes_a_screenshot_of_the_last_frame()
     {
         using var temp = new TemporaryFolder();
-        var screenshot = temp.File("splash.png");
         var data = temp.File("data");
 
-        var run = await DesktopProgram.RunAsync("--frames", $"{Frames}", "--screenshot", screenshot, "--data-dir", data);
+        var (run, image) = await TakeAsync(temp, "splash.png", Frames, "--data-dir", data);
 
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(File.Exists(screenshot), $"No screenshot written; {run}");
-        KeepAsArtefact(screenshot, "splash.png");
         Assert.Contains($"Screenshot of frame {Frames} ", run.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "Logs", "rewards.log")), "The log file is missing from the data folder");
-
-        var image = Decode(screenshot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
 
         // Not blank: many colours (gradients, gold, text), and the centre is not the backdrop.
         Assert.True(DistinctColours(image, 0, 0, image.Width, image.Height) >= 200, "The frame holds too few colours to be the splash");

@@ -1,28 +1,23 @@
+using static Rewards.Window.Tests.Screenshots;
+
 namespace Rewards.Window.Tests;
 
-using static Screenshots;
-
-/// <summary>The window demonstration under a display: a full-screen window with the top bar and a pop-up over it.</summary>
+/// <summary>The window demonstration: a full-screen window with the top bar and a pop-up over it, drawn under a display and run headless.</summary>
 public sealed class WindowsDemoWindowTests
 {
     private const int Frames = 60;
+
+    private const string WindowsDemoShownLine = "Windows demo: the lobby and the daily-bonus pop-up are on their way";
 
     [DisplayFact]
     public async Task Windows_demo_draws_a_full_screen_window_and_a_pop_up_over_it()
     {
         using var temp = new TemporaryFolder();
-        var screenshot = temp.File("windows-demo.png");
 
-        var run = await DesktopProgram.RunAsync("--demo", "windows", "--frames", $"{Frames}", "--screenshot", screenshot, "--data-dir", temp.File("data"));
+        var (run, image) = await TakeAsync(temp, "windows-demo.png", Frames, "--demo", "windows", "--data-dir", temp.File("data"));
 
-        Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(File.Exists(screenshot), $"No screenshot written; {run}");
-        KeepAsArtefact(screenshot, "windows-demo.png");
-        Assert.Contains("Windows demo: the lobby and the daily-bonus pop-up are on their way", run.Output, StringComparison.Ordinal);
+        Assert.Contains(WindowsDemoShownLine, run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
-
-        var image = Decode(screenshot);
-        Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(DistinctColours(image, 0, 0, image.Width, image.Height) >= 200, "The frame holds too few colours to be the windows");
 
         // The pop-up's card (430 by 470 pixels at the centre) stands out from the dimmed lobby beside it.
@@ -36,5 +31,18 @@ public sealed class WindowsDemoWindowTests
 
         // The top bar stays bright above the dimmed lobby, with its gold coin on the right.
         Assert.True(CountPixels(image, 340, 5, 200, 65, p => p.R > 220 && p.G > 150 && p.B < 120) > 300, "No coin in the top bar");
+    }
+
+    [Fact]
+    public async Task Windows_demo_runs_headless()
+    {
+        using var temp = new TemporaryFolder();
+
+        var run = await DesktopProgram.RunAsync("--headless", "--demo", "windows", "--frames", "10", "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains(WindowsDemoShownLine, run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Exception]", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
     }
 }

@@ -156,15 +156,7 @@ public abstract class Window : Component, IWindow
             GameObject.SetAsLastSibling();
         }
 
-        if (keepAlive)
-        {
-            Canvas.Enabled = true;
-        }
-        else
-        {
-            GameObject.SetActive(true);
-        }
-
+        TurnOn(true);
         IsShown = true;
         var rt = RectTransform;
         rt.AnchoredPosition = new Vector2(defaultLocalPosition.X, defaultLocalPosition.Y);
@@ -174,19 +166,24 @@ public abstract class Window : Component, IWindow
     /// <summary>At start and at the end of a hide animation: the window turns off, then a pending hide promise resolves.</summary>
     internal void SetHidden()
     {
-        if (keepAlive)
-        {
-            Canvas.Enabled = false;
-        }
-        else
-        {
-            GameObject.SetActive(false);
-        }
-
+        TurnOn(false);
         IsShown = false;
         var pending = hidePromise;
         hidePromise = null;
         pending?.Resolve();
+    }
+
+    // A window that keeps alive only switches its canvas; any other is activated or deactivated.
+    private void TurnOn(bool on)
+    {
+        if (keepAlive)
+        {
+            Canvas.Enabled = on;
+        }
+        else
+        {
+            GameObject.SetActive(on);
+        }
     }
 
     private WindowsManager? Owner(string request)

@@ -134,10 +134,16 @@ public static class WindowParts
         return rt;
     }
 
-    /// <summary>The dark backdrop of a pop-up: fills its parent and takes the taps meant for what is below.</summary>
+    /// <summary>
+    /// The dark backdrop of a pop-up: it takes the taps meant for what is below, and reaches a fifth of its
+    /// parent's size past every edge, so that it still covers the screen while the pop-up is scaled in.
+    /// </summary>
     public static Image Backdrop(RectTransform parent)
     {
-        var image = Paint(Fill(parent, "Backdrop"), Dim);
+        var rt = Fill(parent, "Backdrop");
+        rt.AnchorMin = new Vector2(-0.2f, -0.2f);
+        rt.AnchorMax = new Vector2(1.2f, 1.2f);
+        var image = Paint(rt, Dim);
         image.RaycastTarget = true;
         return image;
     }

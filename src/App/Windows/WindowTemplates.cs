@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvelle.Core;
+using Orvelle.Utils.UI;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.UI;
@@ -28,6 +29,9 @@ public static class WindowTemplates
     /// <summary>Seconds of every show and hide animation of the manager's template.</summary>
     public const float AnimationSeconds = 0.25f;
 
+    [BeforeFirstScene]
+    private static void RegisterAtStart() => RegisterAll(AssetStore.Current);
+
     /// <summary>The sorting order of the root canvas of a type: "HUD" above "Window".</summary>
     public static int SortingOrderOf(CanvasType type) => type == CanvasType.HUD ? 20 : 0;
 
@@ -37,6 +41,21 @@ public static class WindowTemplates
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(build);
         store.RegisterObjectTemplate(Folder + "/" + name, () => build().GameObject);
+    }
+
+    /// <summary>
+    /// Registers every object template of the window system that the store lacks (the window manager's module
+    /// template, and the standard windows as they come); the program's start-up runs it on the run's store.
+    /// </summary>
+    public static void RegisterAll(AssetStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (!store.Exists(ManagerPath))
+        {
+            store.RegisterManagerTemplate();
+        }
+
+        store.RegisterStandardWindows();
     }
 
     /// <summary>Registers the window manager's module template at <see cref="ManagerPath"/>.</summary>
@@ -127,11 +146,14 @@ public static class WindowTemplates
         WindowParts.Gradient(WindowParts.Fill(rt, "Strip"), WindowParts.Night.WithAlpha(0.96f), WindowParts.Violet.WithAlpha(0.9f));
         WindowParts.Paint(WindowParts.Fill(rt, "Edge", 0f, 0f, 0f, TopBarHeight - 4f), WindowParts.Gold.WithAlpha(0.55f));
 
-        // The balance: a pill with a coin and the amount, on the right.
+        // The balance: a pill with a coin, the amount and a plus, on the right.
         var pill = WindowParts.Place(rt, "Balance", new Vector2(1f, 0.5f), new Vector2(330f, 92f), new Vector2(-36f, 0f));
         WindowParts.Paint(pill, WindowParts.Ink.WithAlpha(0.85f), 46f);
         WindowParts.Coin(pill, "Coin", new Vector2(0f, 0.5f), 104f, new Vector2(-18f, 0f));
-        WindowParts.Label(WindowParts.Fill(pill, "Amount", 96f, 0f, 28f, 0f), "0", 50f, WindowParts.GoldLight, TextAnchor.MiddleRight, bold: true);
+        WindowParts.Label(WindowParts.Fill(pill, "Amount", 96f, 0f, 96f, 0f), "0", 50f, WindowParts.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        var plus = WindowParts.Place(pill, "Plus", new Vector2(1f, 0.5f), new Vector2(72f, 72f), new Vector2(-10f, 0f));
+        WindowParts.Paint(plus, WindowParts.Mint, 36f);
+        WindowParts.Label(WindowParts.Fill(plus, "Sign", 0f, 4f, 0f, 0f), "+", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
         // The player's level badge on the left.
         var badge = WindowParts.Place(rt, "Level", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(36f, 0f));

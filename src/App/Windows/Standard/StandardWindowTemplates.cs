@@ -20,16 +20,6 @@ public static class StandardWindowTemplates
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 MainButton = new(380f, 136f);
 
-    /// <summary>Every run of the program has the standard windows among its assets, as the window folder of a game does.</summary>
-    [BeforeFirstScene]
-    public static void RegisterWithTheRunsAssets()
-    {
-        if (Runtime.Current is not null)
-        {
-            AssetStore.Current.RegisterStandardWindows();
-        }
-    }
-
     /// <summary>Registers every standard window template and the loading screen (once per asset store).</summary>
     public static void RegisterStandardWindows(this AssetStore store)
     {

@@ -21,7 +21,7 @@ public sealed class ProductAssetsBootTests : ProductBootTest
         Assert.Equal(AppState.ModulesInitialized, App.State);
         Assert.Equal(
             ["CoroutineTimer", "JsonSerializator", "ServerTimeManager", "LocalizationManager", "NetworkManager",
-             "AndroidNotificationsManager", "ResourcesManager", "CoroutineManager"],
+             "AndroidNotificationsManager", "ResourcesManager", "CoroutineManager", "WindowsManager"],
             App<KestrixApp>.Main.RegisteredModules.Select(m => m.GetType().Name));
         Assert.Equal("Your daily ticket is waiting!", App.Core!.Local!.GetText("notification_come_back_1_title"));
         Assert.Equal(1, BootConfig.Main.buildNumber);
