@@ -249,7 +249,7 @@ internal static class UiDemo
 
         Label("YouWon", card, 0f, 520f, 840f, 56f, "You won", 40f, UiDemoArt.Lavender, TextAnchor.MiddleCenter);
         Label("Amount", card, 0f, 572f, 840f, 120f, "+250", 110f, UiDemoArt.Gold, TextAnchor.MiddleCenter, bold: true, shadow: true);
-        Label("Ru", card, 40f, 700f, 760f, 56f, "Ежедневный бонус получен!", 36f, Color.White, TextAnchor.MiddleCenter);
+        Label("Ru", card, 40f, 700f, 760f, 56f, "<i>Ежедневный бонус получен!</i>", 36f, Color.White, TextAnchor.MiddleCenter);
 
         var claim = MakeButton("Claim", card, 160f, 804f, 520f, 120f, "CLAIM", 54f, UiDemoArt.Gold, UiDemoArt.GoldDeep, Ink, radius: 60f);
         claim.OnClick.AddListener(screen.Claim);
@@ -271,26 +271,22 @@ internal static class UiDemo
     }
 
     /// <summary>An element placed by its top-left corner, <paramref name="x"/> right and <paramref name="y"/> down from its parent's top left.</summary>
-    private static RectTransform Node(string name, RectTransform parent, float x, float y, float width, float height)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = new Vector2(0f, 1f);
-        rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        rt.SizeDelta = new Vector2(width, height);
-        return rt;
-    }
+    private static RectTransform Node(string name, RectTransform parent, float x, float y, float width, float height) =>
+        Place(name, parent, new Vector2(x, y), new Vector2(width, height), new Vector2(0f, 1f));
 
     /// <summary>An element centred on a point of its parent (top-left origin, y down), pivoting about its centre.</summary>
-    private static RectTransform Centred(string name, RectTransform parent, float x, float y, float width, float height)
+    private static RectTransform Centred(string name, RectTransform parent, float x, float y, float width, float height) =>
+        Place(name, parent, new Vector2(x, y), new Vector2(width, height), new Vector2(0.5f, 0.5f));
+
+    /// <summary>An element anchored at its parent's top left whose <paramref name="pivot"/> sits <paramref name="at"/> (y down).</summary>
+    private static RectTransform Place(string name, RectTransform parent, Vector2 at, Vector2 size, Vector2 pivot)
     {
         var rt = RectTransform.Create(name, parent);
         rt.AnchorMin = new Vector2(0f, 1f);
         rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = new Vector2(x, -y);
-        rt.SizeDelta = new Vector2(width, height);
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = new Vector2(at.X, -at.Y);
+        rt.SizeDelta = size;
         return rt;
     }
 

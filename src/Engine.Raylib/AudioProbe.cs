@@ -27,6 +27,13 @@ public static class AudioProbe
             return true;
         }
 
+        // A configured ALSA device may play through a plugin (a network or Bluetooth sink, say) without a card.
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (File.Exists("/etc/asound.conf") || (!string.IsNullOrEmpty(home) && File.Exists(Path.Combine(home, ".asoundrc"))))
+        {
+            return true;
+        }
+
         try
         {
             if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*p").Any())
@@ -39,7 +46,7 @@ public static class AudioProbe
             return true; // cannot tell: let the device try
         }
 
-        reason = "no sound card playback device and no sound server";
+        reason = "no sound card playback device, no sound server and no ALSA configuration";
         return false;
     }
 }

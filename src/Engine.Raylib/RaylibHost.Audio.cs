@@ -46,6 +46,7 @@ public sealed partial class RaylibHost
             return;
         }
 
+        Log.Info("Audio device opened: the mixer's sounds are played");
         var mixer = AudioMixer.For(Runtime);
         audio = new RaylibAudioOutput(mixer);
         mixer.Output = audio;

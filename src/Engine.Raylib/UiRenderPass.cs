@@ -8,7 +8,7 @@ namespace Rewards.Engine.Raylib;
 /// hierarchy order) through <see cref="UiRenderer"/>, above the world. The window size the UI lays out
 /// against is set by the host before each engine frame (<see cref="FrameSync"/>), so taps and drawing agree.
 /// </summary>
-public sealed class UiRenderPass : IDrawPass
+public sealed class UiRenderPass : EngineRenderPass
 {
     /// <summary>The UI's place among the passes: above the world (50), below overlays.</summary>
     public const int DefaultOrder = 100;
@@ -16,35 +16,27 @@ public sealed class UiRenderPass : IDrawPass
     private readonly UiDrawList list = new();
 
     public UiRenderPass(Runtime runtime, ScreenShake? shake = null, int order = DefaultOrder)
+        : base(runtime, shake, order)
     {
-        Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
-        Shake = shake;
-        Order = order;
     }
-
-    public Runtime Runtime { get; }
-
-    public ScreenShake? Shake { get; }
-
-    public int Order { get; }
 
     /// <summary>The commands of the last frame drawn.</summary>
     public UiDrawList List => list;
 
-    public void Draw(DrawContext context) => Draw((IRenderSurface)context);
-
-    /// <summary>Builds the draw list and draws it on <paramref name="surface"/>.</summary>
-    public void Draw(IRenderSurface surface)
+    /// <summary>Builds the draw list and draws it on <paramref name="surface"/>; answers the number of commands.</summary>
+    public override int Draw(IRenderSurface surface)
     {
         ArgumentNullException.ThrowIfNull(surface);
         var ui = UiContext.For(Runtime);
         if (ui.ScreenWidth != surface.Width || ui.ScreenHeight != surface.Height)
         {
-            // Only when the host did not say: a size set within the frame moves what was hit-tested.
+            // The host gives the size before the frame (FrameSync); a surface of another size (a test's, or a
+            // window resized since) lays the UI out for what is drawn.
             ui.SetScreenSize(surface.Width, surface.Height);
         }
 
         list.Build(Runtime);
         UiRenderer.Draw(list.Commands, surface, Shake?.Offset ?? Vector2.Zero);
+        return list.Count;
     }
 }

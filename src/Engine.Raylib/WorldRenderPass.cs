@@ -12,28 +12,18 @@ namespace Rewards.Engine.Raylib;
 /// Sprites keep their texture, tint, flips, rotation and scale; world text uses the bundled font with the
 /// UI's metrics; particles are soft discs of their current size and colour.
 /// </summary>
-public sealed class WorldRenderPass : IDrawPass
+public sealed class WorldRenderPass : EngineRenderPass
 {
     /// <summary>The world's place among the passes: above scene backdrops (0), under the UI (100).</summary>
     public const int DefaultOrder = 50;
 
     public WorldRenderPass(Runtime runtime, ScreenShake? shake = null, int order = DefaultOrder)
+        : base(runtime, shake, order)
     {
-        Runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
-        Shake = shake;
-        Order = order;
     }
 
-    public Runtime Runtime { get; }
-
-    public ScreenShake? Shake { get; }
-
-    public int Order { get; }
-
-    public void Draw(DrawContext context) => Draw((IRenderSurface)context);
-
     /// <summary>Draws the world on <paramref name="surface"/>; answers how many drawables were drawn.</summary>
-    public int Draw(IRenderSurface surface)
+    public override int Draw(IRenderSurface surface)
     {
         ArgumentNullException.ThrowIfNull(surface);
         if (Runtime.FindObjectOfType<WorldCamera>() is not { } camera)
