@@ -80,4 +80,17 @@ public sealed class ConsentTests : StandardWindowTest
         Assert.False(Get<PrivacyPolicyWindow>().IsShown);
         Assert.False(Privacy.IsInCompliance);
     }
+
+    [Fact]
+    public void Without_a_consent_window_the_question_is_logged_and_answered_false_rather_than_left_hanging()
+    {
+        Start(withTemplates: false, privacyConfig: Config);
+
+        var answer = Privacy.Comply();
+
+        Assert.Equal(PromiseState.Resolved, answer.CurrentState);
+        answer.Done(Assert.False);
+        Assert.Contains(PrivacyPolicyProvider.NoWindowLine, LogLines.Errors);
+        Assert.False(Privacy.IsInCompliance);
+    }
 }
