@@ -23,6 +23,8 @@ internal sealed record DesktopOptions
                               scroll list, input field, toggle, pop-up) instead of the game.
           --demo windows      Open a demonstration of the window manager (a full-screen window with the
                               top bar and a pop-up over it) instead of the game.
+          --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
+                              and the rate window) instead of the game.
           --help              Show this text.
         """;
 
@@ -43,7 +45,7 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
 
     /// <summary>The demonstration screens --demo opens.</summary>
-    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName];
+    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName];
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

@@ -19,11 +19,17 @@ internal static class SceneCatalog
 
     public const string WindowsDemoName = "windows";
 
+    /// <summary>The standard windows' demonstration (<c>--demo standard</c>).</summary>
+    public const int StandardDemoScene = 102;
+
+    public const string StandardDemoName = "standard";
+
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
         runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
         runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
+        runtime.RegisterScene(StandardDemoScene, StandardWindowsDemo.Name, StandardWindowsDemo.Build);
     }
 
     /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
@@ -31,6 +37,7 @@ internal static class SceneCatalog
     {
         UiDemoName => UiDemoScene,
         WindowsDemoName => WindowsDemoScene,
+        StandardDemoName => StandardDemoScene,
         _ => FirstScene,
     };
 

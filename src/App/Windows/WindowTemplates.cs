@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvelle.Core;
+using Orvelle.Utils.UI;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.UI;
@@ -53,6 +54,8 @@ public static class WindowTemplates
         {
             store.RegisterManagerTemplate();
         }
+
+        store.RegisterStandardWindows();
     }
 
     /// <summary>Registers the window manager's module template at <see cref="ManagerPath"/>.</summary>

@@ -100,6 +100,8 @@ public sealed class AdsStandin : Module, IAdsManager
     public void Rewarded(string placement) => OnRewardedSuccessfully(placement);
 
     public void Interstitial() => OnInterstitialWatched();
+
+    public IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
 }
 
 /// <summary>An install-referrer module answering a fixed referrer.</summary>

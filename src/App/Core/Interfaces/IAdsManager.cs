@@ -9,4 +9,7 @@ public interface IAdsManager : IModule
 
     /// <summary>Raised when an interstitial was watched.</summary>
     event Action OnInterstitialWatched;
+
+    /// <summary>Shows a rewarded ad for <paramref name="placementId"/>; resolves with how the showing ended.</summary>
+    IPromise<RewardedShowResult> ShowRewarded(string placementId);
 }
