@@ -1,8 +1,10 @@
+using Orvelle.Privacy;
+using Rewards.Engine.Storage;
 using static Rewards.Window.Tests.Screenshots;
 
 namespace Rewards.Window.Tests;
 
-/// <summary>The real program opens its window, draws the splash and writes a screenshot of the last frame.</summary>
+/// <summary>The real program opens its window, draws the splash (for a player who has given consent before) and writes a screenshot of the last frame.</summary>
 public sealed class SplashWindowTests
 {
     private const int Frames = 30;
@@ -12,6 +14,11 @@ public sealed class SplashWindowTests
     {
         using var temp = new TemporaryFolder();
         var data = temp.File("data");
+
+        // A player who accepted the privacy policy before: this start shows the splash, no consent window over it.
+        var preferences = new PreferenceStore(data);
+        preferences.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
+        Assert.True(preferences.Save(), "The preferences could not be written");
 
         var (run, image) = await TakeAsync(temp, "splash.png", Frames, "--data-dir", data);
 

@@ -2,9 +2,12 @@ using System.Globalization;
 using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.Playfab;
+using Orvelle.Privacy;
+using Orvelle.Windows;
 using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
+using Rewards.Engine.Storage;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
 
@@ -29,6 +32,7 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         DataFolder = dataFolder;
         App<KestrixApp>.ResetForTests();
         AssetStore.Current = AssetStore.FromFolder(Path.Combine(RepositoryRoot, "assets"));
+        WindowTemplates.RegisterAll(AssetStore.Current); // the window templates, as the program's start-up registers them
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
         Dispatcher.ResetForTests(withInstance: false);
         Dispatcher.Initialize();
@@ -62,9 +66,18 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         }
     }
 
-    /// <summary>Boots the product the way the program does and steps frames until start-up has ended; answers the boot promise.</summary>
-    protected IPromise BootProduct()
+    /// <summary>
+    /// Boots the product the way the program does and steps frames until start-up has ended (or, when it
+    /// waits on the player, for a bounded number of frames); answers the boot promise. Unless told otherwise
+    /// the player has accepted the privacy policy before, so the consent window does not hold up the login.
+    /// </summary>
+    protected IPromise BootProduct(bool consentGiven = true)
     {
+        if (consentGiven)
+        {
+            PreferenceStore.Current.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
+        }
+
         var booted = AppBoot.BootUp<KestrixAppBoot>();
         Host.RunUntil(() => booted.CurrentState != PromiseState.Pending, 100);
         return booted;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using KestrixSDK;
 using Orvelle.Core;
 using Orvelle.Playfab;
+using Orvelle.Privacy;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
@@ -48,16 +49,21 @@ internal sealed class AppRun : IDisposable
 
     public static ICloudConfigManager RemoteConfig => Core.GetModule<ICloudConfigManager>()!;
 
-    /// <summary>Starts a run and steps frames until start-up has ended.</summary>
+    /// <summary>
+    /// Starts a run and steps frames until start-up has ended. The player has accepted the privacy policy
+    /// before (stored the way the consent module stores it), so the consent window does not hold up the login.
+    /// </summary>
     public static AppRun Start(string dataFolder, Uri backend)
     {
         ResetFramework();
         BackendServices.Address = backend.AbsoluteUri;
+        var preferences = new PreferenceStore(dataFolder);
+        preferences.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         var host = new HeadlessHost(new RuntimeOptions
         {
             HookAssemblies = [typeof(Runtime).Assembly, typeof(App).Assembly],
             Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
-            Preferences = new PreferenceStore(dataFolder),
+            Preferences = preferences,
             DataFolder = dataFolder,
         });
         host.Start();
