@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rewards.Platform.Referrer;
 
 namespace Rewards.Desktop;
 
@@ -25,6 +26,8 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
+          --referrer VALUE    The install referrer (the campaign that brought the install) that the app
+                              reports after its login. Default: organic.
           --help              Show this text.
         """;
 
@@ -40,6 +43,12 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>
+    /// The install referrer given by the player; none answers "organic". The install-referrer service reads
+    /// the same option from the command line (<see cref="InstallReferrerOptions.FromCommandLine"/>).
+    /// </summary>
+    public string? Referrer { get; init; }
 
     /// <summary>The demonstration screen to open instead of the game (<see cref="Demos"/>), or none.</summary>
     public string? Demo { get; init; }
@@ -124,6 +133,15 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { Demo = demo };
+                    break;
+                case InstallReferrerOptions.CommandLineOption:
+                    var referrer = Value();
+                    if (referrer is null)
+                    {
+                        return (null, "--referrer needs a value");
+                    }
+
+                    options = options with { Referrer = referrer };
                     break;
                 default:
                     return (null, $"Unknown option '{args[i]}'");

@@ -19,8 +19,8 @@ public sealed class ProgramOptionsTests
         var log = await File.ReadAllTextAsync(Path.Combine(data, "Logs", "rewards.log"));
         Assert.Contains("starting (headless)", log, StringComparison.Ordinal);
 
-        // A second run keeps the first run's log as the previous one.
-        var again = await DesktopProgram.RunAsync("--headless", "--frames", "1", "--data-dir", data);
+        // A second run (with an install referrer) keeps the first run's log as the previous one.
+        var again = await DesktopProgram.RunAsync("--headless", "--frames", "1", "--data-dir", data, "--referrer", "spring-campaign");
         Assert.True(again.ExitCode == 0, again.ToString());
         Assert.Contains("Headless run ended after 5 frames", await File.ReadAllTextAsync(Path.Combine(data, "Logs", "rewards-prev.log")), StringComparison.Ordinal);
     }
@@ -34,6 +34,7 @@ public sealed class ProgramOptionsTests
     [InlineData("--fullscreen")]
     [InlineData("--demo", "slots")]
     [InlineData("--demo")]
+    [InlineData("--referrer")]
     public async Task Wrong_options_stop_the_program_with_a_usage_error(params string[] args)
     {
         var run = await DesktopProgram.RunAsync(args);
@@ -49,7 +50,7 @@ public sealed class ProgramOptionsTests
         var run = await DesktopProgram.RunAsync("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--backend URL", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--demo ui", "--demo windows", "--help" })
+        foreach (var option in new[] { "--backend URL", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--demo ui", "--demo windows", "--referrer VALUE", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
