@@ -8,6 +8,9 @@ namespace Rewards.Engine.Raylib;
 /// </summary>
 public static partial class DisplayProbe
 {
+    private const int ConnectAttempts = 5;
+    private const int RetryDelayMilliseconds = 200;
+
     /// <summary>Answers false, with the reason, when no window can be opened here.</summary>
     public static bool CanOpenWindow(out string reason)
     {
@@ -26,15 +29,21 @@ public static partial class DisplayProbe
 
         try
         {
-            var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero)
+            // A busy X server can refuse a connection for a moment: try a few times before giving up.
+            for (var attempt = 0; attempt < ConnectAttempts; attempt++)
             {
-                reason = $"the X display '{display}' cannot be opened";
-                return false;
+                var handle = XOpenDisplay(display);
+                if (handle != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(handle);
+                    return true;
+                }
+
+                Thread.Sleep(RetryDelayMilliseconds);
             }
 
-            _ = XCloseDisplay(handle);
-            return true;
+            reason = $"the X display '{display}' cannot be opened";
+            return false;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

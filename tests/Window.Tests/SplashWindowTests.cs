@@ -5,6 +5,7 @@ using static Rewards.Window.Tests.Screenshots;
 namespace Rewards.Window.Tests;
 
 /// <summary>The real program opens its window, draws the splash (for a player who has given consent before) and writes a screenshot of the last frame.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class SplashWindowTests
 {
     private const int Frames = 30;

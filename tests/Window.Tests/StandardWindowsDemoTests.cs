@@ -6,6 +6,7 @@ using static Screenshots;
 /// The standard windows' tour under a display, caught at three moments of a first start: the consent window
 /// over the loading screen, a message pop-up over the lobby, and the rate window with its five stars.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public sealed class StandardWindowsDemoTests
 {
     private static bool Gold((int R, int G, int B) p) => p.R > 220 && p.G > 150 && p.B < 120;

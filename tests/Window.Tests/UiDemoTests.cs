@@ -3,6 +3,7 @@ using static Rewards.Window.Tests.Screenshots;
 namespace Rewards.Window.Tests;
 
 /// <summary>The UI demonstration screen (--demo ui), drawn by the engine's UI renderer in the real program.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class UiDemoTests
 {
     private const int Frames = 30;

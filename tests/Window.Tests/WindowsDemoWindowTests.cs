@@ -3,6 +3,7 @@ using static Rewards.Window.Tests.Screenshots;
 namespace Rewards.Window.Tests;
 
 /// <summary>The window demonstration: a full-screen window with the top bar and a pop-up over it, drawn under a display and run headless.</summary>
+[Collection(DisplayCollection.Name)]
 public sealed class WindowsDemoWindowTests
 {
     private const int Frames = 60;
