@@ -32,6 +32,9 @@ public sealed class RuntimeOptions
 
     /// <summary>The preference store of the run; it becomes <see cref="PreferenceStore.Current"/> and is saved at exit.</summary>
     public PreferenceStore? Preferences { get; init; }
+
+    /// <summary>The platform services the program hands to this run (back-end client, device, ads, ...).</summary>
+    public ServiceRegistry Services { get; init; } = new();
 }
 
 /// <summary>

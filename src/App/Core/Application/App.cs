@@ -49,6 +49,11 @@ public abstract class App : IApp
 
     public abstract IWindowsManager? WindowsManager { get; }
 
+    /// <summary>The services of the boot component's runtime; an empty registry without one.</summary>
+    public virtual ServiceRegistry Platform => (Boot as Component)?.Runtime?.Options.Services ?? Runtime.Current?.Options.Services ?? EmptyServices;
+
+    private static readonly ServiceRegistry EmptyServices = new();
+
     /// <summary>Runs <paramref name="action"/> at once when <paramref name="state"/> is reached, else when it is entered.</summary>
     public static void WaitForState(AppState state, Action action)
     {

@@ -1,3 +1,5 @@
+using Rewards.Engine;
+
 namespace Orvelle.Core;
 
 /// <summary>
@@ -27,6 +29,12 @@ public interface IApp
     ITimer? Timer { get; }
 
     IWindowsManager? WindowsManager { get; }
+
+    /// <summary>
+    /// The platform services handed to this run by the program (the runtime's services): modules take their
+    /// back-end client, device, ad network and the rest from here, never from a static or the command line.
+    /// </summary>
+    ServiceRegistry Platform { get; }
 
     /// <summary>Creates (or finds) the module of a link and initialises it after its dependencies.</summary>
     IPromise<IModule> CreateModule(ModuleLink? moduleLink);
