@@ -12,4 +12,20 @@ public interface IAdsManager : IModule
 
     /// <summary>Shows a rewarded ad for <paramref name="placementId"/>; resolves with how the showing ended.</summary>
     IPromise<RewardedShowResult> ShowRewarded(string placementId);
+
+    /// <summary>Whether the ad module holds a rewarded ad ready to show.</summary>
+    bool IsRewardedReady() => false;
+
+    /// <summary>Shows a rewarded ad behind the loading window; resolves once, true only when the reward was earned.</summary>
+    IPromise<bool> ShowRewardedWithLoadingWindow(string placementId) => Promise<bool>.Resolved(false);
+
+    /// <summary>Shows an interstitial; settles when it closes, rejects at once when none is ready.</summary>
+    IPromise ShowInterstitial(string placementId) => Promise.Rejected(new InvalidOperationException("No interstitial is ready"));
+
+    /// <summary>Whether the banner is shown.</summary>
+    IStatefulEvent<bool> BannerShown => new StatefulEvent<bool>(false);
+
+    void SetBannerShown(bool shown)
+    {
+    }
 }
