@@ -60,7 +60,10 @@ internal sealed class AppRun : IDisposable
     /// Starts a run and steps frames until start-up has ended. The player has accepted the privacy policy
     /// before (stored the way the consent module stores it), so the consent window does not hold up the login.
     /// </summary>
-    public static AppRun Start(string dataFolder, Uri backend)
+    public static AppRun Start(string dataFolder, Uri backend) => Start(dataFolder, backend, AppBoot.BootUp<KestrixAppBoot>);
+
+    /// <summary>A run started by <paramref name="boot"/> (the product facade's start, say) instead of the boot component alone.</summary>
+    public static AppRun Start(string dataFolder, Uri backend, Func<IPromise> boot)
     {
         ResetFramework();
         var preferences = new PreferenceStore(dataFolder);
@@ -81,7 +84,7 @@ internal sealed class AppRun : IDisposable
         host.Start();
         var run = new AppRun(dataFolder, host, client);
         run.Frame(); // the dispatcher's first frame: from now on it knows the main thread
-        run.Boot = AppBoot.BootUp<KestrixAppBoot>();
+        run.Boot = boot();
         run.RunUntil(() => run.Boot.CurrentState != PromiseState.Pending);
         return run;
     }
@@ -128,6 +131,8 @@ internal sealed class AppRun : IDisposable
     private static void ResetFramework()
     {
         App<KestrixApp>.ResetForTests();
+        Kestrix.ResetForTests();
+        KestrixSDK.Lottery.Lottery.ResetForTests();
         Promise.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
         SecurityUtil.ResetForTests();
