@@ -270,8 +270,11 @@ public partial class ProgressTracker : BehaviourModule, IProgressTracker
         }
 
         isLive.SetValue(!config.checkLiveVersion);
+        // Offline, start-up takes the cached configuration instead of waiting for a second login attempt; the
+        // auto-sync that follows loads it from the back end.
+        var connected = App?.GetModule<ICloudAuthentication>()?.Connected.Value ?? true;
         var result = Promise.Create();
-        SyncConfig().Done(() =>
+        (connected ? SyncConfig() : SyncCachedConfig()).Done(() =>
         {
             if (App?.Serializator?.Deserialize<ProgressData>() is { } stored)
             {
@@ -294,10 +297,18 @@ public partial class ProgressTracker : BehaviourModule, IProgressTracker
     }
 
     /// <summary>Reloads the configuration from the title data (or its cache) and rebuilds the lookups. Never rejects.</summary>
-    public IPromise SyncConfig()
+    public IPromise SyncConfig() => RebuildAfter(cloudConfigManager?.LoadConfig(config) ?? Promise.Resolved());
+
+    // The configuration as the last load stored it (or the asset's values), without asking the back end.
+    private IPromise SyncCachedConfig()
+    {
+        App?.Serializator?.Deserialize(config);
+        return RebuildAfter(Promise.Resolved());
+    }
+
+    private IPromise RebuildAfter(IPromise load)
     {
         var result = Promise.Create();
-        var load = cloudConfigManager?.LoadConfig(config) ?? Promise.Resolved();
         load.Always(() =>
         {
             questConfigs.Clear();
