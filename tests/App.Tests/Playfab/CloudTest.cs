@@ -2,6 +2,7 @@ using System.Text;
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
 using Orvelle.Playfab;
+using Rewards.App.Tests.Support;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
@@ -91,17 +92,11 @@ public sealed class ConsentStandin : Module, IPrivacyPolicyProvider
 }
 
 /// <summary>An ads module whose two report events the test raises.</summary>
-public sealed class AdsStandin : Module, IAdsManager
+public sealed class AdsStandin : StubAdsManager
 {
-    public event Action<string> OnRewardedSuccessfully = delegate { };
+    public void Rewarded(string placement) => RaiseRewardedSuccessfully(placement);
 
-    public event Action OnInterstitialWatched = delegate { };
-
-    public void Rewarded(string placement) => OnRewardedSuccessfully(placement);
-
-    public void Interstitial() => OnInterstitialWatched();
-
-    public IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
+    public void Interstitial() => RaiseInterstitialWatched();
 }
 
 /// <summary>An install-referrer module answering a fixed referrer.</summary>
