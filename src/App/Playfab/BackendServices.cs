@@ -111,25 +111,7 @@ public static class BackendServices
     /// once; that refusal reaches <paramref name="onError"/> as the back end's "not authenticated" error, so a
     /// caller has one failure path.
     /// </summary>
-    public static void Send(Action<IBackendClient> call, Action<BackendError> onError)
-    {
-        ArgumentNullException.ThrowIfNull(call);
-        ArgumentNullException.ThrowIfNull(onError);
-        BackendNotLoggedInException? refused = null;
-        try
-        {
-            call(Client);
-        }
-        catch (BackendNotLoggedInException exception)
-        {
-            refused = exception;
-        }
-
-        if (refused is not null)
-        {
-            onError(refused.Error);
-        }
-    }
+    public static void Send(Action<IBackendClient> call, Action<BackendError> onError) => BackendCall.Run(Client, call, onError);
 
     /// <summary>Forgets everything set or made; a client made here is disposed (tests, the program's exit).</summary>
     public static void Reset()
