@@ -121,22 +121,52 @@ internal static class StandardWindowsDemo
 /// <summary>An ads stand-in whose rewarded ad is not ready at the first attempt and plays to the end at the second.</summary>
 internal sealed class DemoAds : Module, IAdsManager
 {
+    private readonly StatefulEvent<bool> bannerShown = new(false);
     private int calls;
+
+    public event Action<string> OnRewardedShowStarted = delegate { };
+
+    public event Action OnRewardedAdLoaded = delegate { };
 
     public event Action<string> OnRewardedSuccessfully = delegate { };
 
+    public event Action<string> OnRewardedClosed = delegate { };
+
+    public event Action<string> OnRewardedAttemptToShow = delegate { };
+
+    public event Action OnRewardedAdRequested = delegate { };
+
+    public event Action OnRewardedAdLoadingFailed = delegate { };
+
+    public event Action<RewardedAdErrorArgs> OnRewardedError = delegate { };
+
     public event Action OnInterstitialWatched = delegate { };
+
+    public IStatefulEvent<bool> BannerShown => bannerShown;
+
+    public bool IsBannerEnabled => false;
+
+    public bool IsRewardedReady() => calls > 0;
+
+    public bool IsInterstitialReady() => false;
+
+    public void SetBannerShown(bool shown) => bannerShown.SetValue(shown);
 
     public IPromise<RewardedShowResult> ShowRewarded(string placementId)
     {
         var result = ++calls == 1 ? RewardedShowResult.NotReady : RewardedShowResult.Success;
         if (result == RewardedShowResult.Success)
         {
+            OnRewardedShowStarted(placementId);
             OnRewardedSuccessfully(placementId);
         }
 
         return Promise<RewardedShowResult>.Resolved(result);
     }
+
+    public IPromise<bool> ShowRewardedWithLoadingWindow(string placementId) => Promise<bool>.Resolved(false);
+
+    public IPromise ShowInterstitial(string placementId) => Promise.Rejected(new InvalidOperationException("Interstitial not loaded"));
 }
 
 /// <summary>The application object of the standard windows' demonstration.</summary>

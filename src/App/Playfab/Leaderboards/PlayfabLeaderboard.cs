@@ -24,7 +24,7 @@ public class PlayfabLeaderboard : ILeaderboard
     public const string ListFailedLine = "PLAYFAB: Cannot get leaderboard: {0}";
     public const string RowFailedLine = "PLAYFAB: Cannot get player leaderboard entry: {0}";
 
-    private readonly IApp? app;
+    private readonly IBackendClient backend;
     private readonly INetworkManager? network;
     private readonly PlayfabLeaderboardConfig config;
     private readonly Func<BigNumber> scoreHandler;
@@ -37,13 +37,13 @@ public class PlayfabLeaderboard : ILeaderboard
     private float lastPostedScoreTime;
     private bool entriesInSync;
 
-    public PlayfabLeaderboard(PlayfabLeaderboardConfig config, INetworkManager? network, Func<BigNumber> scoreHandler, Func<ICloudProfile?> profile, IApp? app = null)
+    public PlayfabLeaderboard(PlayfabLeaderboardConfig config, INetworkManager? network, Func<BigNumber> scoreHandler, Func<ICloudProfile?> profile, IBackendClient backend)
     {
         this.config = config ?? throw new ArgumentNullException(nameof(config));
         this.scoreHandler = scoreHandler ?? throw new ArgumentNullException(nameof(scoreHandler));
         this.profile = profile ?? throw new ArgumentNullException(nameof(profile));
         this.network = network;
-        this.app = app;
+        this.backend = backend ?? throw new ArgumentNullException(nameof(backend));
         updateRequest = [new StatisticUpdate(config.id, 0)];
     }
 
@@ -131,7 +131,7 @@ public class PlayfabLeaderboard : ILeaderboard
             result.Reject(new InvalidOperationException(error.Message));
         }
 
-        BackendCall.Send(app, client =>
+        BackendCall.Send(backend, client =>
         {
             if (isFriendsOnly)
             {
@@ -154,7 +154,7 @@ public class PlayfabLeaderboard : ILeaderboard
             result.Reject(new KeyNotFoundException(error.Message));
         }
 
-        BackendCall.Send(app, client => client.GetLeaderboardAroundPlayer(config.id, 1, reply =>
+        BackendCall.Send(backend, client => client.GetLeaderboardAroundPlayer(config.id, 1, reply =>
         {
             if (reply.entries.Count == 0)
             {
@@ -173,7 +173,7 @@ public class PlayfabLeaderboard : ILeaderboard
     }
 
     private void Send(Action<EmptyResult> onSuccess, Action<BackendError> onError) =>
-        BackendCall.Send(app, client => client.UpdateStatistics(updateRequest, onSuccess, onError), onError);
+        BackendCall.Send(backend, client => client.UpdateStatistics(updateRequest, onSuccess, onError), onError);
 
     private void Fill(LeaderboardPlayerEntry row, LeaderboardEntry entry)
     {

@@ -1,5 +1,6 @@
 using Orvelle.Core;
 using Rewards.Engine;
+using Rewards.Platform.Backend;
 
 namespace Orvelle.Playfab;
 
@@ -49,7 +50,7 @@ public class PlayfabLeaderboardManager : BehaviourModule, ICloudLeaderboards
                 continue;
             }
 
-            leaderboards.Add(new PlayfabLeaderboard(board, network, scores.GetScoreForLeaderboard(board.id), () => auth.Profile, App));
+            leaderboards.Add(new PlayfabLeaderboard(board, network, scores.GetScoreForLeaderboard(board.id), () => auth.Profile, Platform.Require<IBackendClient>()));
         }
 
         return leaderboards;
