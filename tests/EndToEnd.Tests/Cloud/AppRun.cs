@@ -60,7 +60,7 @@ internal sealed class AppRun : IDisposable
     /// Starts a run and steps frames until start-up has ended. The player has accepted the privacy policy
     /// before (stored the way the consent module stores it), so the consent window does not hold up the login.
     /// </summary>
-    public static AppRun Start(string dataFolder, Uri backend)
+    public static AppRun Start(string dataFolder, Uri backend, IDeviceClock? clock = null)
     {
         ResetFramework();
         var preferences = new PreferenceStore(dataFolder);
@@ -71,6 +71,7 @@ internal sealed class AppRun : IDisposable
             Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
             Preferences = preferences,
             DataFolder = dataFolder,
+            Clock = clock ?? SystemClock.Instance,
         });
         var client = new HttpBackendClient(new BackendClientOptions(backend), host.Runtime.Post);
         host.Runtime.Options.Services
