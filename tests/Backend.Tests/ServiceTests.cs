@@ -133,7 +133,7 @@ public sealed class ServiceTests
         Assert.Equal("JavascriptException", failed.ErrorName);
         Assert.False(failed.HasResult);
         Assert.Equal(0, await player.BalanceAsync());
-        var playerId = await backend.ReadStoreAsync(store => store.FindPlayerByCustomId(player.CustomId)!.Id);
+        var playerId = await backend.StoreIdAsync(player);
         Assert.Empty(await backend.ReadStoreAsync(store => store.GetLedger(playerId)));
         Assert.Equal(0, await backend.ReadStoreAsync(store => store.CountReports(playerId, "test")));
         Assert.Null(nothing.ErrorName);
@@ -192,6 +192,8 @@ public sealed class ServiceTests
         var folder = TestBackend.TitleDataWith("ProgressTrackerConfig", node => node["achievements"] = null);
         await using var backend = await TestBackend.StartAsync(options => options.TitleDataFolder = folder);
         var player = await backend.LoginAsync();
+        await player.CountAsync(Functions.Counters.SlotSpins, 10);
+        await player.CountAsync(Functions.Counters.DailyTickets, 1);
 
         var claim = await player.ResultAsync("ClaimAchievementReward", """{"data":{"id":"slot_spins","currentStep":0,"steps":[{"progress":10}]}}""");
 
