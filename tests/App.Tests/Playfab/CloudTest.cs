@@ -206,9 +206,9 @@ public abstract class CloudTest : IDisposable
 
     /// <summary>
     /// Creates the application over a product manifest of the timer, the local store, the four cloud modules and
-    /// the chosen stand-ins, and steps frames until start-up has ended (or <paramref name="maxFrames"/> passed).
+    /// the chosen stand-ins (and the <paramref name="extra"/> links after them), and steps frames until start-up has ended (or <paramref name="maxFrames"/> passed).
     /// </summary>
-    protected IPromise Boot(bool privacy = false, bool ads = false, bool referrer = false, bool configManager = true, int maxFrames = 2000)
+    protected IPromise Boot(bool privacy = false, bool ads = false, bool referrer = false, bool configManager = true, int maxFrames = 2000, params (string Field, Type Implementation, Type Interface, string? Config)[] extra)
     {
         if (!playfabConfigWritten)
         {
@@ -241,6 +241,7 @@ public abstract class CloudTest : IDisposable
             fields.Add(("installReferrer", typeof(ReferrerStandin), typeof(IInstallReferrerProvider), null));
         }
 
+        fields.AddRange(extra);
         fields.Add(("serializator", typeof(JsonSerializator), typeof(ISerializator), null));
         fields.Add(("timer", typeof(global::Orvelle.CoroutineTimer.CoroutineTimer), typeof(ITimer), null));
 
