@@ -83,7 +83,7 @@ public sealed class BackendOptions
     public string? CustomIdKey { get; set; }
 
     /// <summary>The statistics that players may post: the leaderboards the app shows.</summary>
-    public IReadOnlyList<string> Leaderboards { get; set; } = ["score"];
+    public IReadOnlyList<string> Leaderboards { get; set; } = ["crindles_won"];
 
     /// <summary>Limits per player and per client address, with the time windows they count over.</summary>
     public BackendLimits Limits { get; set; } = new();

@@ -290,17 +290,17 @@ public sealed class ServiceTests
         foreach (var score in (int[])[50, 10, 40, 30, 20])
         {
             var player = await backend.LoginAsync();
-            using var posted = await player.SendAsync(HttpMethod.Post, "/v1/statistics", $$"""{"statistics":[{"name":"score","value":{{score}}}]}""");
+            using var posted = await player.SendAsync(HttpMethod.Post, "/v1/statistics", $$"""{"statistics":[{"name":"crindles_won","value":{{score}}}]}""");
             Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
             players.Add(player);
         }
 
         var newcomer = await backend.LoginAsync();
 
-        var top = await players[0].GetJsonAsync("/v1/leaderboards/score?start=1&max=3");
-        var around = await players[3].GetJsonAsync("/v1/leaderboards/score/around-player?max=3");
-        var alone = await newcomer.GetJsonAsync("/v1/leaderboards/score/around-player?max=1");
-        var friends = await players[1].GetJsonAsync("/v1/leaderboards/score/friends?max=100");
+        var top = await players[0].GetJsonAsync("/v1/leaderboards/crindles_won?start=1&max=3");
+        var around = await players[3].GetJsonAsync("/v1/leaderboards/crindles_won/around-player?max=3");
+        var alone = await newcomer.GetJsonAsync("/v1/leaderboards/crindles_won/around-player?max=1");
+        var friends = await players[1].GetJsonAsync("/v1/leaderboards/crindles_won/friends?max=100");
 
         Assert.Equal([(1, 40), (2, 30), (3, 20)], Rows(top));
         Assert.Equal([(1, 40), (2, 30), (3, 20)], Rows(around));
