@@ -4,6 +4,7 @@ using Orvelle.SharedData;
 using Rewards.Backend;
 using Rewards.EndToEnd.Tests.Cloud;
 using Rewards.Engine;
+using Rewards.Platform.OfferWall;
 
 namespace Rewards.EndToEnd.Tests.OfferWall;
 
@@ -144,7 +145,7 @@ public sealed class ExternalOfferWallEndToEndTests : IDisposable
         await using var backend = await TestBackends.StartAsync(folder);
         using var run = AppRun.Start(folder.Data, backend.BaseUri);
         var wall = AppRun.Core.GetModule<IOfferWall>()!;
-        var sdk = (Rewards.Platform.OfferWall.SimulatedOfferWallSdk)run.Host.Runtime.Options.Services.Get<Rewards.Platform.OfferWall.IOfferWallSdk>()!;
+        var sdk = (SimulatedOfferWallSdk)run.Host.Runtime.Options.Services.Get<IOfferWallSdk>()!;
         Assert.True(run.RunUntil(() => wall.IsOfferAvailable.Value), "no wall became available");
 
         Assert.True(wall.Show());
@@ -159,7 +160,7 @@ public sealed class ExternalOfferWallEndToEndTests : IDisposable
 
         // A second tap sends nothing: the card is done.
         survey.Button.OnClick.Invoke();
-        Assert.Equal(Rewards.Platform.OfferWall.OfferWallOverlay.CreditedCaption, survey.Caption.Value);
+        Assert.Equal(OfferWallOverlay.CreditedCaption, survey.Caption.Value);
 
         // Closing the wall reads the wallet, and the next wall is requested.
         overlay.CloseButton!.OnClick.Invoke();
