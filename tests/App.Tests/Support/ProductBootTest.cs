@@ -8,6 +8,8 @@ using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
+using Rewards.Platform.Ads;
+using Rewards.Platform.Analytics;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
 
@@ -26,13 +28,14 @@ public abstract class ProductBootTest : KernelTest, IDisposable
     }
 
     private ProductBootTest(ManualClock clock, string dataFolder)
-        : base(new RuntimeOptions { Clock = clock, DataFolder = dataFolder })
+        : base(new RuntimeOptions { Clock = clock, DataFolder = dataFolder, Services = PlatformFakes() })
     {
         Clock = clock;
         DataFolder = dataFolder;
         App<KestrixApp>.ResetForTests();
         AssetStore.Current = AssetStore.FromFolder(Path.Combine(RepositoryRoot, "assets"));
         WindowTemplates.RegisterAll(AssetStore.Current); // the window templates, as the program's start-up registers them
+        Orvelle.AnalyticsHub.AnalyticsTemplates.Register(AssetStore.Current);
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
         Dispatcher.ResetForTests(withInstance: false);
         Dispatcher.Initialize();
@@ -40,6 +43,16 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         BackendServices.Client = Backend;
         BackendServices.Device = new DesktopDeviceInfo(dataFolder, Host.Runtime.Post);
     }
+
+    /// <summary>The scripted ad network of the run.</summary>
+    protected ScriptedAdNetwork AdNetwork => (ScriptedAdNetwork)Host.Runtime.Options.Services.Require<IAdNetwork>();
+
+    /// <summary>The analytics SDK of the run (in memory).</summary>
+    protected IAnalyticsService Analytics => Host.Runtime.Options.Services.Require<IAnalyticsService>();
+
+    private static ServiceRegistry PlatformFakes() => new ServiceRegistry()
+        .Add<IAdNetwork>(new ScriptedAdNetwork())
+        .Add<IAnalyticsService>(new LocalAnalyticsService(null));
 
     /// <summary>The folder holding Rewards.sln, found by walking up from the test binaries.</summary>
     public static string RepositoryRoot { get; } = FindRepositoryRoot();

@@ -25,8 +25,8 @@ public sealed class ProductAssetsBootTests : ProductBootTest
         Assert.Equal(
             ["CoroutineTimer", "JsonSerializator", "ServerTimeManager", "LocalizationManager", "NetworkManager",
              "PlayfabAuthManager", "PrivacyPolicyProvider", "WindowsManager", "ResourcesManager", "WalletManager",
-             "PlayfabCloudScriptManager", "PlayfabConfigManager", "AndroidNotificationsManager",
-             "AndroidReferrerProvider", "RateUsManager", "CoroutineManager"],
+             "PlayfabCloudScriptManager", "PlayfabConfigManager", "AdsMediator", "AppLovinMaxManager", "AnalyticsHub",
+             "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "AdsLogger", "CoroutineManager"],
             App<KestrixApp>.Main.RegisteredModules.Select(m => m.GetType().Name));
         Assert.Equal("Your daily ticket is waiting!", App.Core!.Local!.GetText("notification_come_back_1_title"));
         Assert.Equal(1, BootConfig.Main.buildNumber);
