@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -112,9 +111,10 @@ public static class BackendHost
             {
                 await ServiceErrors.TooLarge().ExecuteAsync(http);
             }
-            catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6 && !http.Response.HasStarted)
+            catch (StoreUnavailableException e) when (!http.Response.HasStarted)
             {
-                service.Logger.LogWarning(e, "Request {Path} found the database busy", http.Request.Path);
+                // The database is busy, unwritable, full or unreadable: the caller may try again; nothing changed.
+                service.Logger.LogWarning("Request {Path} found the store unavailable: {Reason}", http.Request.Path, e.Message);
                 await ServiceErrors.Unavailable().ExecuteAsync(http);
             }
             catch (Exception e) when (!http.Response.HasStarted)
@@ -125,10 +125,11 @@ public static class BackendHost
         });
 
         app.MapGet("/health", () => Results.Json(new { status = "ok" }));
-        AccountRoutes.Map(app, service);
-        DataRoutes.Map(app, service);
-        FunctionRoutes.Map(app, service);
-        OfferWallRoutes.Map(app, service);
+        var players = app.MapPlayerGroup(service);
+        AccountRoutes.Map(app, players, service);
+        DataRoutes.Map(players);
+        FunctionRoutes.Map(players);
+        OfferWallRoutes.Map(app, players, service);
         app.MapFallback(() => ServiceErrors.NotFound("This service has no such route."));
     }
 

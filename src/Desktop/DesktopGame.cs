@@ -43,18 +43,10 @@ internal static class DesktopGame
     private static int Play(DesktopOptions options)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
-        CloudStatusLog.Start(backend.Address);
-        try
-        {
-            return RunEngine(options);
-        }
-        finally
-        {
-            CloudStatusLog.Stop();
-        }
+        return RunEngine(options, backend.Address);
     }
 
-    private static int RunEngine(DesktopOptions options)
+    private static int RunEngine(DesktopOptions options, Uri backend)
     {
         var runtimeOptions = new RuntimeOptions
         {
@@ -69,7 +61,9 @@ internal static class DesktopGame
         };
 
         using var runtime = new Runtime(runtimeOptions);
+        using var platform = PlatformComposition.Register(runtime, options, backend);
         SceneCatalog.Register(runtime);
+        CloudStatusLog.Watch();
         using var stop = StopRequests.Listen(runtime);
 
         if (options.Headless)

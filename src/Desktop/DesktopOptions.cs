@@ -1,5 +1,4 @@
 using System.Globalization;
-using Rewards.Platform.Referrer;
 
 namespace Rewards.Desktop;
 
@@ -44,10 +43,7 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
-    /// <summary>
-    /// The install referrer given by the player; none answers "organic". The install-referrer service reads
-    /// the same option from the command line (<see cref="InstallReferrerOptions.FromCommandLine"/>).
-    /// </summary>
+    /// <summary>The install referrer given by the player; none answers "organic".</summary>
     public string? Referrer { get; init; }
 
     /// <summary>The demonstration screen to open instead of the game (<see cref="Demos"/>), or none.</summary>
@@ -134,7 +130,7 @@ internal sealed record DesktopOptions
 
                     options = options with { Demo = demo };
                     break;
-                case InstallReferrerOptions.CommandLineOption:
+                case "--referrer":
                     var referrer = Value();
                     if (referrer is null)
                     {

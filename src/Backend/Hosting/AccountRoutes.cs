@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
@@ -11,23 +12,28 @@ internal static class AccountRoutes
 {
     private const int MaximumCustomIdLength = 100;
 
-    public static void Map(WebApplication app, ServiceContext service)
+    public static void Map(WebApplication app, RouteGroupBuilder players, ServiceContext service)
     {
         app.MapPost("/v1/auth/custom-id", Routes.Handle(service, LoginAsync));
-        app.MapPut("/v1/display-name", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, SetDisplayName)));
-        app.MapGet("/v1/profile/{playerId}", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: false,
-            (store, _, _) => GetProfile(store, http.Request.RouteValues["playerId"] as string ?? ""))));
-        app.MapPost("/v1/link/custom-id", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, LinkCustomId)));
-        foreach (var route in (string[])["/v1/auth/social-token", "/v1/link/social", "/v1/unlink/social", "/v1/link/device"])
+        players.MapPlayerPut("/display-name", request => PlayerWork.Write(store => SetDisplayName(store, request.PlayerId, request.Body)));
+        players.MapPlayerGet("/profile/{playerId}", request => PlayerWork.Read(store =>
+            GetProfile(store, request.Http.Request.RouteValues["playerId"] as string ?? "")));
+        players.MapPlayerPost("/link/custom-id", request => PlayerWork.Write(store => LinkCustomId(store, request.PlayerId, request.Body)));
+        foreach (var route in (string[])["/auth/social-token", "/link/social", "/unlink/social", "/link/device"])
         {
-            app.MapPost(route, Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: false, (_, _, _) => ServiceErrors.NotSupported())));
+            players.MapPlayerPost(route, _ => PlayerWork.Reply(ServiceErrors.NotSupported()));
         }
     }
 
     private static async Task<IResult> LoginAsync(ServiceContext service, HttpContext http)
     {
-        var (valid, body) = await Requests.ReadJsonAsync(http);
-        var request = valid ? Requests.Read<LoginRequest>(body) : null;
+        var (body, refusal) = await Requests.ReadJsonAsync(http);
+        if (refusal is not null)
+        {
+            return refusal;
+        }
+
+        var request = Requests.Read<LoginRequest>(body);
         if (request is null || !IsCustomId(request.CustomId))
         {
             return ServiceErrors.InvalidParams($"A login needs a custom id of 1 to {MaximumCustomIdLength} characters.");

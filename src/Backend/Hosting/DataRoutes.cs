@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
@@ -14,19 +14,18 @@ internal static class DataRoutes
     private const int MaximumItemsPerRequest = 50;
     private const int MaximumRows = 100;
 
-    public static void Map(WebApplication app, ServiceContext service)
+    public static void Map(RouteGroupBuilder players)
     {
-        app.MapGet("/v1/title-data", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: false,
-            (store, _, _) => Results.Json(new { data = store.GetTitleData(Requests.Keys(http)) }, WireJson.Options))));
-        app.MapGet("/v1/player-data", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: false,
-            (store, player, _) => Results.Json(
-                new { data = store.GetPlayerData(player, Requests.Keys(http)).ToDictionary(p => p.Key, p => new { value = p.Value }) },
-                WireJson.Options))));
-        app.MapPut("/v1/player-data", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, SetPlayerData)));
-        app.MapPost("/v1/statistics", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: true, SetStatistics)));
-        app.MapGet("/v1/leaderboards/{name}", Routes.Handle(service, (s, http) => Board(s, http, Global, MaximumRows)));
-        app.MapGet("/v1/leaderboards/{name}/around-player", Routes.Handle(service, (s, http) => Board(s, http, AroundPlayer, 1)));
-        app.MapGet("/v1/leaderboards/{name}/friends", Routes.Handle(service, (s, http) => Board(s, http, Friends, MaximumRows)));
+        players.MapPlayerGet("/title-data", request => PlayerWork.Read(store =>
+            Results.Json(new { data = store.GetTitleData(Requests.Keys(request.Http)) }, WireJson.Options)));
+        players.MapPlayerGet("/player-data", request => PlayerWork.Read(store => Results.Json(
+            new { data = store.GetPlayerData(request.PlayerId, Requests.Keys(request.Http)).ToDictionary(p => p.Key, p => new { value = p.Value }) },
+            WireJson.Options)));
+        players.MapPlayerPut("/player-data", request => PlayerWork.Write(store => SetPlayerData(store, request.PlayerId, request.Body)));
+        players.MapPlayerPost("/statistics", request => PlayerWork.Write(store => SetStatistics(store, request.PlayerId, request.Body)));
+        players.MapPlayerGet("/leaderboards/{name}", request => Board(request, Global, MaximumRows));
+        players.MapPlayerGet("/leaderboards/{name}/around-player", request => Board(request, AroundPlayer, 1));
+        players.MapPlayerGet("/leaderboards/{name}/friends", request => Board(request, Friends, MaximumRows));
     }
 
     /// <summary>Sets the keys of <c>{"data": {"K": "V"}}</c>; a null value removes its key.</summary>
@@ -75,18 +74,18 @@ internal static class DataRoutes
 
     private delegate IResult BoardReader(IGameTransaction store, long player, string name, int start, int max);
 
-    private static Task<IResult> Board(ServiceContext service, HttpContext http, BoardReader read, int defaultMax)
+    private static PlayerWork Board(PlayerRequest request, BoardReader read, int defaultMax)
     {
+        var http = request.Http;
         var name = http.Request.RouteValues["name"] as string ?? "";
         var start = Number(http, "start", 0);
         var max = Number(http, "max", defaultMax);
         if (name.Length is 0 or > MaximumKeyLength || start is null or < 0 || max is null or < 1)
         {
-            return Task.FromResult(ServiceErrors.InvalidParams("A leaderboard read needs a name, start 0 or more and max 1 or more."));
+            return PlayerWork.Reply(ServiceErrors.InvalidParams("A leaderboard read needs a name, start 0 or more and max 1 or more."));
         }
 
-        return Requests.ForPlayerAsync(service, http, write: false,
-            (store, player, _) => read(store, player, name, start.Value, Math.Min(max.Value, MaximumRows)));
+        return PlayerWork.Read(store => read(store, request.PlayerId, name, start.Value, Math.Min(max.Value, MaximumRows)));
     }
 
     private static IResult Global(IGameTransaction store, long player, string name, int start, int max) =>

@@ -4,8 +4,10 @@ using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Rewards.Backend.Functions;
 using Rewards.Backend.Rules;
+using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
 
@@ -17,14 +19,14 @@ internal static class OfferWallRoutes
 {
     private const int MaximumIdLength = 100;
 
-    public static void Map(WebApplication app, ServiceContext service)
+    public static void Map(WebApplication app, RouteGroupBuilder players, ServiceContext service)
     {
         app.MapPost("/v1/offerwall/credit", Routes.Handle(service, CreditAsync));
         if (service.Settings.DevelopmentMode)
         {
-            app.MapGet("/v1/dev/offerwall/offers", Routes.Handle(service, (s, http) => Requests.ForPlayerAsync(s, http, write: false,
-                (_, _, _) => Results.Json(new { offers = s.Rules.PartnerWall.Offers }, WireJson.Options))));
-            app.MapPost("/v1/dev/offerwall/complete", Routes.Handle(service, CompleteAsync));
+            players.MapPlayerGet("/dev/offerwall/offers", request => PlayerWork.Reply(
+                Results.Json(new { offers = request.Service.Rules.PartnerWall.Offers }, WireJson.Options)));
+            players.MapPlayerPost("/dev/offerwall/complete", Complete);
         }
     }
 
@@ -38,8 +40,13 @@ internal static class OfferWallRoutes
 
     private static async Task<IResult> CreditAsync(ServiceContext service, HttpContext http)
     {
-        var (valid, body) = await Requests.ReadJsonAsync(http);
-        var request = valid ? Requests.Read<CreditRequest>(body) : null;
+        var (body, refusal) = await Requests.ReadJsonAsync(http);
+        if (refusal is not null)
+        {
+            return refusal;
+        }
+
+        var request = Requests.Read<CreditRequest>(body);
         string?[] fields = [request?.UserId, request?.TransactionId, request?.Pub0];
         if (request is null || fields.Any(f => string.IsNullOrEmpty(f) || f.Length > MaximumIdLength || f.Contains('|', StringComparison.Ordinal))
             || request.Amount is < 1 or > GameRules.MaximumReward || request.Signature is not { Length: 64 })
@@ -73,36 +80,33 @@ internal static class OfferWallRoutes
         var player = await service.Store.ReadAsync(store => store.FindPlayerByCustomId(request.UserId!)?.Id, http.RequestAborted);
 
         return player is { } id
-            ? await PayAsync(service, http, id, request.TransactionId!, request.Amount)
+            ? await PlayerPipeline.RunAsync(service, http, id, Pay(service, id, request.TransactionId!, request.Amount))
             : ServiceErrors.AccountNotFound("No account has this user id.");
     }
 
     /// <summary>The simulated partner completes one offer of the simulated wall for the session's player.</summary>
-    private static async Task<IResult> CompleteAsync(ServiceContext service, HttpContext http)
+    private static PlayerWork Complete(PlayerRequest request)
     {
-        if (await Sessions.AuthenticateAsync(service, http) is not { } player)
+        var offerId = Requests.Read<CompleteRequest>(request.Body)?.OfferId;
+        if (offerId is null || !request.Service.Rules.PartnerOffers.TryGetValue(offerId, out var offer))
         {
-            return ServiceErrors.NotAuthenticated();
+            return PlayerWork.Reply(ServiceErrors.NotFound("The simulated offer wall has no offer with this id."));
         }
 
-        var (valid, body) = await Requests.ReadJsonAsync(http);
-        var offerId = valid ? Requests.Read<CompleteRequest>(body)?.OfferId : null;
-        if (offerId is null || !service.Rules.PartnerOffers.TryGetValue(offerId, out var offer))
-        {
-            return ServiceErrors.NotFound("The simulated offer wall has no offer with this id.");
-        }
-
-        var publicId = await service.Store.ReadAsync(store => store.GetPlayer(player).PublicId, http.RequestAborted);
-
-        return await PayAsync(service, http, player, $"simulated:{publicId}:{offer.Id}", offer.Reward);
+        return Pay(request.Service, request.PlayerId, store => $"simulated:{store.GetPlayer(request.PlayerId).PublicId}:{offer.Id}", offer.Reward);
     }
 
+    private static PlayerWork Pay(ServiceContext service, long player, string transactionId, int amount) =>
+        Pay(service, player, _ => transactionId, amount);
+
     /// <summary>Credits a partner transaction once; the same transaction again answers that it was paid already.</summary>
-    private static async Task<IResult> PayAsync(ServiceContext service, HttpContext http, long player, string transactionId, int amount)
-    {
-        using var turn = await service.PlayerLocks.AcquireAsync(player, http.RequestAborted);
-        return await service.Store.WriteAsync(store =>
+    private static PlayerWork Pay(ServiceContext service, long player, Func<IGameTransaction, string> transaction, int amount) =>
+        PlayerWork.Write(store =>
         {
+            var transactionId = transaction(store);
+            IResult Paid(Wallet wallet, bool credited) => Results.Json(
+                new CreditResponse { TransactionId = transactionId, Amount = amount, Credited = credited, Wallet = wallet }, WireJson.Options);
+
             if (store.FindPartnerTransaction(transactionId) is { } earlier)
             {
                 return earlier.PlayerId == player && earlier.Amount == amount
@@ -112,11 +116,7 @@ internal static class OfferWallRoutes
 
             store.AddPartnerTransaction(transactionId, player, amount, service.Now);
             return Paid(Wallets.Change(store, player, amount, "offerwall_partner", transactionId, service.Now), credited: true);
-        }, http.RequestAborted);
-
-        IResult Paid(Wallet wallet, bool credited) => Results.Json(
-            new CreditResponse { TransactionId = transactionId, Amount = amount, Credited = credited, Wallet = wallet }, WireJson.Options);
-    }
+        });
 
     private sealed class CreditRequest
     {

@@ -44,9 +44,6 @@ internal sealed class ServiceContext : IDisposable
 
     public FunctionCatalogue Functions { get; }
 
-    /// <summary>One player's calls run one at a time, in arrival order.</summary>
-    public KeyedAsyncLock<long> PlayerLocks { get; } = new();
-
     public string LiveVersion { get; }
 
     /// <summary>Key of the partner's credit signatures; never logged or answered.</summary>

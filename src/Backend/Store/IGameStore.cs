@@ -2,18 +2,30 @@ namespace Rewards.Backend.Store;
 
 /// <summary>
 /// The service's database. Everything the service keeps goes through a unit of work of this store, so another
-/// database (PostgreSQL behind several instances, say) is a new implementation of these two interfaces.
+/// database (PostgreSQL behind several instances, say) is a new implementation of these two interfaces. A store
+/// that cannot serve a unit (busy, unwritable, full, unreadable) throws <see cref="StoreUnavailableException"/>
+/// and keeps nothing of it.
 /// </summary>
 internal interface IGameStore : IDisposable
 {
     /// <summary>
     /// Runs <paramref name="work"/> in one writing transaction that commits when the work returns and rolls back
-    /// when it throws (the exception then reaches the caller). Writing units run one after another.
+    /// when it throws (the exception then reaches the caller). The result is answered only once it is durable.
     /// </summary>
     Task<T> WriteAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken);
 
     /// <summary>Runs <paramref name="work"/> on a consistent snapshot; it must not write.</summary>
     Task<T> ReadAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> for one player, after that player's earlier units have finished, in arrival
+    /// order: a writing or a reading transaction as <paramref name="writes"/> says. (A store shared by several
+    /// service instances holds this order with a lock on the player's row.)
+    /// </summary>
+    Task<T> ForPlayerAsync<T>(long playerId, bool writes, Func<IGameTransaction, T> work, CancellationToken cancellationToken);
+
+    /// <summary>Completes when the store has written and committed a small probe; throws when it cannot.</summary>
+    Task ProbeAsync(CancellationToken cancellationToken);
 }
 
 /// <summary>The statements of one transaction. Times are Unix seconds.</summary>

@@ -4,10 +4,19 @@ internal static class SqliteSchema
 {
     public const int Version = 1;
 
-    public const string Create = """
+    public const string CreateMeta = """
         CREATE TABLE IF NOT EXISTS meta (
             key TEXT PRIMARY KEY,
             value TEXT NOT NULL);
+        """;
+
+    /// <summary>Brings the tables of a database made with schema <paramref name="from"/> to this version.</summary>
+    public static string Upgrade(int from) => from switch
+    {
+        _ => "",
+    };
+
+    public const string Create = """
         CREATE TABLE IF NOT EXISTS title_data (
             key TEXT PRIMARY KEY,
             value TEXT NOT NULL);

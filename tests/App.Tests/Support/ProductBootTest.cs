@@ -12,6 +12,8 @@ using Rewards.Platform.Ads;
 using Rewards.Platform.Analytics;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
+using Rewards.Platform.Notifications;
+using Rewards.Platform.Referrer;
 
 namespace Rewards.App.Tests.Support;
 
@@ -28,7 +30,7 @@ public abstract class ProductBootTest : KernelTest, IDisposable
     }
 
     private ProductBootTest(ManualClock clock, string dataFolder)
-        : base(new RuntimeOptions { Clock = clock, DataFolder = dataFolder, Services = PlatformFakes() })
+        : base(new RuntimeOptions { Clock = clock, DataFolder = dataFolder })
     {
         Clock = clock;
         DataFolder = dataFolder;
@@ -40,8 +42,13 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         Dispatcher.ResetForTests(withInstance: false);
         Dispatcher.Initialize();
         Backend = new FakeBackendClient(Host.Runtime.Post);
-        BackendServices.Client = Backend;
-        BackendServices.Device = new DesktopDeviceInfo(dataFolder, Host.Runtime.Post);
+        Host.Runtime.Options.Services
+            .Add<IBackendClient>(Backend)
+            .Add<IDeviceInfo>(new DesktopDeviceInfo(dataFolder, Host.Runtime.Post))
+            .Add<ILocalNotificationService>(new LocalNotificationService(dataFolder, clock))
+            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder, Clock = clock }, Host.Runtime.Post))
+            .Add<IAdNetwork>(new ScriptedAdNetwork())
+            .Add<IAnalyticsService>(new LocalAnalyticsService(null));
     }
 
     /// <summary>The scripted ad network of the run.</summary>
@@ -49,10 +56,6 @@ public abstract class ProductBootTest : KernelTest, IDisposable
 
     /// <summary>The analytics SDK of the run (in memory).</summary>
     protected IAnalyticsService Analytics => Host.Runtime.Options.Services.Require<IAnalyticsService>();
-
-    private static ServiceRegistry PlatformFakes() => new ServiceRegistry()
-        .Add<IAdNetwork>(new ScriptedAdNetwork())
-        .Add<IAnalyticsService>(new LocalAnalyticsService(null));
 
     /// <summary>The folder holding Rewards.sln, found by walking up from the test binaries.</summary>
     public static string RepositoryRoot { get; } = FindRepositoryRoot();
@@ -69,7 +72,6 @@ public abstract class ProductBootTest : KernelTest, IDisposable
     public new void Dispose()
     {
         App<KestrixApp>.ResetForTests();
-        BackendServices.Reset();
         Dispatcher.ResetForTests();
         CultureInfo.CurrentUICulture = culture;
         base.Dispose();

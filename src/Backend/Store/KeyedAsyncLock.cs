@@ -1,4 +1,4 @@
-namespace Rewards.Backend.Hosting;
+namespace Rewards.Backend.Store;
 
 /// <summary>
 /// One asynchronous lock per key, handed out in arrival order (the waiters of a key queue first in, first out).
