@@ -40,7 +40,7 @@ internal sealed class PlatformComposition : IDisposable
         services.Add<IInstallReferrerService>(new LocalInstallReferrerService(
             new InstallReferrerOptions { Referrer = options.Referrer, DataFolder = data, Clock = runtime.Clock }, post));
         services.Add<ILocalNotificationService>(new LocalNotificationService(data, runtime.Clock));
-        services.Add<IAnalyticsService>(new LocalAnalyticsService(data));
+        services.Add<IAnalyticsService>(new LocalAnalyticsService(data, runtime.Clock));
         return composition;
     }
 

@@ -73,7 +73,7 @@ public class AdsMediator : Module, IAdsManager
     public IPromise ShowInterstitial(string placementId) =>
         managers.FirstOrDefault(manager => manager.IsInterstitialReady()) is { } ready
             ? ready.ShowInterstitial(placementId)
-            : Promise.Rejected(new InvalidOperationException());
+            : Promise.Rejected(new Exception());
 
     protected override IPromise GetInitPromise()
     {
