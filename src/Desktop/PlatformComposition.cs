@@ -1,4 +1,5 @@
 using Rewards.Engine;
+using Rewards.Platform.Ads;
 using Rewards.Platform.Analytics;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
@@ -41,6 +42,7 @@ internal sealed class PlatformComposition : IDisposable
             new InstallReferrerOptions { Referrer = options.Referrer, DataFolder = data, Clock = runtime.Clock }, post));
         services.Add<ILocalNotificationService>(new LocalNotificationService(data, runtime.Clock));
         services.Add<IAnalyticsService>(new LocalAnalyticsService(data, runtime.Clock));
+        services.Add<IAdNetwork>(new LocalAdNetwork(AdNetworkSettings.Load(data, options.AdSettings), post));
         return composition;
     }
 

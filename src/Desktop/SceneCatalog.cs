@@ -24,12 +24,18 @@ internal static class SceneCatalog
 
     public const string StandardDemoName = "standard";
 
+    /// <summary>The ads' demonstration (<c>--demo ads</c>).</summary>
+    public const int AdsDemoScene = 103;
+
+    public const string AdsDemoName = "ads";
+
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
         runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
         runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
         runtime.RegisterScene(StandardDemoScene, StandardWindowsDemo.Name, StandardWindowsDemo.Build);
+        runtime.RegisterScene(AdsDemoScene, AdsDemo.Name, AdsDemo.Build);
     }
 
     /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
@@ -38,6 +44,7 @@ internal static class SceneCatalog
         UiDemoName => UiDemoScene,
         WindowsDemoName => WindowsDemoScene,
         StandardDemoName => StandardDemoScene,
+        AdsDemoName => AdsDemoScene,
         _ => FirstScene,
     };
 
