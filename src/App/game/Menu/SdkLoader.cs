@@ -1,0 +1,73 @@
+using System.Globalization;
+using KestrixSDK;
+using Orvelle.Localization;
+using Rewards.Engine;
+using Lottery = KestrixSDK.Lottery.Lottery;
+
+namespace Game;
+
+/// <summary>
+/// Starts the menu scene: the splash while the product SDK and the lottery client start (an error box, and a
+/// new start when it is closed, if they fail), then the main menu with the captcha over it when the check
+/// is due; when a game returns to the scene, the panel the game chose at once.
+/// </summary>
+public class SdkLoader : Component
+{
+    public const string ReadyLine = "Lottery initialized";
+
+    /// <summary>Runs the start-up sequence (again, after a failure).</summary>
+    public void Begin()
+    {
+        var switcher = MenuSwitcher.Instance;
+        switcher?.OpenPanel(MenuSwitcher.Menus.Spash);
+        if (!Kestrix.Initialized || !Lottery.Initialized)
+        {
+            Kestrix.Init(OnSdkReady, OnSdkError);
+            return;
+        }
+
+        switcher?.SetLoading(false);
+        switcher?.OpenPanel(StaticHelper.selectStartMenu);
+        StaticHelper.selectStartMenu = MenuSwitcher.Menus.MainMenu;
+    }
+
+    protected override void Start() => Begin();
+
+    private void OnSdkReady() => Lottery.Init().Then(OnLotteryReady, OnLotteryError);
+
+    private void OnLotteryReady()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        Lottery.Instant.FetchLotteries();
+        Kestrix.SetLanguage(LocalizationManager.DeviceLanguage(CultureInfo.CurrentUICulture));
+        var switcher = MenuSwitcher.Instance;
+        switcher?.OpenPanel(MenuSwitcher.Menus.MainMenu);
+        switcher?.SetLoading(false);
+        Log.Info(ReadyLine);
+        if (CaptchaMenu.ShouldShowMenu())
+        {
+            switcher?.OpenPanel(MenuSwitcher.Menus.Captcha);
+        }
+    }
+
+    private void OnLotteryError(Exception e) => Failed(e, e.Message.Contains("NotLoggedIn", StringComparison.Ordinal));
+
+    private void OnSdkError(Exception e) => Failed(e, e.Message == "NotLoggedIn");
+
+    /// <summary>The connection texts or the generic ones; closing the box starts again.</summary>
+    private void Failed(Exception e, bool notLoggedIn)
+    {
+        Log.Exception(e);
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        var (title, message) = notLoggedIn ? ("connectionErrorTitle", "connectionErrorMessage") : ("someErrorTitle", "someErrorMessage");
+        MessageBox.Instance?.ShowMessage(title, message, true, Begin);
+    }
+}
