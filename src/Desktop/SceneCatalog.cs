@@ -6,8 +6,8 @@ namespace Rewards.Desktop;
 /// <summary>The game's scenes by build index, and the window's draw passes that belong to them.</summary>
 internal static class SceneCatalog
 {
-    /// <summary>The scene the game starts in.</summary>
-    public const int FirstScene = 0;
+    /// <summary>The scene the game starts in: the menu scene.</summary>
+    public const int FirstScene = Game.MenuScene.BuildIndex;
 
     /// <summary>The UI demonstration (<c>--demo ui</c>), far from the game's own indices.</summary>
     public const int UiDemoScene = 100;
@@ -26,7 +26,7 @@ internal static class SceneCatalog
 
     public static void Register(Runtime runtime)
     {
-        runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
+        runtime.RegisterScene(FirstScene, Game.MenuScene.Name, Game.MenuScene.Build);
         runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
         runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
         runtime.RegisterScene(StandardDemoScene, StandardWindowsDemo.Name, StandardWindowsDemo.Build);
@@ -41,13 +41,6 @@ internal static class SceneCatalog
         _ => FirstScene,
     };
 
-    /// <summary>
-    /// The splash's backdrop (order 0) and the engine's renderers: the world (50) and the UI (100), which every
-    /// scene built with the engine's world objects and canvases draws through.
-    /// </summary>
-    public static void AddDrawPasses(RaylibHost host)
-    {
-        host.AddPass(new SplashPass(host.Runtime));
-        host.AddEngineRenderers();
-    }
+    /// <summary>The engine's renderers: the world (50) and the UI (100), which every scene draws through.</summary>
+    public static void AddDrawPasses(RaylibHost host) => host.AddEngineRenderers();
 }

@@ -350,6 +350,16 @@ public class NumberSelect : Component
 
     public void OnButonClick() => SetState(!isActive);
 
+    protected override void Awake()
+    {
+        // Listeners are not copied with a template: every number wires its own button.
+        if (GetComponent<Button>() is { } button)
+        {
+            GameLook.Clicks(button);
+            button.OnClick.AddListener(OnButonClick);
+        }
+    }
+
     private void Show()
     {
         if (image is not null)
