@@ -62,7 +62,7 @@ internal static class DesktopGame
 
         using var runtime = new Runtime(runtimeOptions);
         using var platform = PlatformComposition.Register(runtime, options, backend);
-        SceneCatalog.Register(runtime);
+        SceneCatalog.Register(runtime, options.Demo);
         CloudStatusLog.Watch();
         using var stop = StopRequests.Listen(runtime);
 
@@ -79,7 +79,7 @@ internal static class DesktopGame
                 Log.Warning($"--screenshot needs a window: nothing is drawn headless, so {options.ScreenshotPath} is not written");
             }
 
-            var frames = HeadlessLoop.Run(runtime, options.Frames);
+            var frames = HeadlessLoop.Run(new HeadlessHost(runtime), options.Frames);
             Log.Info($"Headless run ended after {frames} frames");
             return 0;
         }

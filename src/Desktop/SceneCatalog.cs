@@ -1,45 +1,28 @@
+using Rewards.Desktop.Demos;
 using Rewards.Engine;
 using Rewards.Engine.Raylib;
 
 namespace Rewards.Desktop;
 
-/// <summary>The game's scenes by build index, and the window's draw passes that belong to them.</summary>
+/// <summary>The game's scenes by build index, and the window's draw passes.</summary>
 internal static class SceneCatalog
 {
     /// <summary>The scene the game starts in: the menu scene.</summary>
     public const int FirstScene = Game.MenuScene.BuildIndex;
 
-    /// <summary>The UI demonstration (<c>--demo ui</c>), far from the game's own indices.</summary>
-    public const int UiDemoScene = 100;
-
-    public const string UiDemoName = "ui";
-
-    /// <summary>The window demonstration (<c>--demo windows</c>).</summary>
-    public const int WindowsDemoScene = 101;
-
-    public const string WindowsDemoName = "windows";
-
-    /// <summary>The standard windows' demonstration (<c>--demo standard</c>).</summary>
-    public const int StandardDemoScene = 102;
-
-    public const string StandardDemoName = "standard";
-
-    public static void Register(Runtime runtime)
-    {
-        runtime.RegisterScene(FirstScene, Game.MenuScene.Name, Game.MenuScene.Build);
-        runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
-        runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
-        runtime.RegisterScene(StandardDemoScene, StandardWindowsDemo.Name, StandardWindowsDemo.Build);
-    }
-
     /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
-    public static int StartScene(string? demo) => demo switch
+    public static int StartScene(string? demo) => demo is null ? FirstScene : DemoCatalog.IndexOf(demo);
+
+    /// <summary>Registers the game's scenes, and the demonstration asked for (demonstrations are never registered otherwise).</summary>
+    public static void Register(Runtime runtime, string? demo)
     {
-        UiDemoName => UiDemoScene,
-        WindowsDemoName => WindowsDemoScene,
-        StandardDemoName => StandardDemoScene,
-        _ => FirstScene,
-    };
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.RegisterScene(FirstScene, Game.MenuScene.Name, Game.MenuScene.Build);
+        if (demo is not null)
+        {
+            DemoCatalog.Register(runtime, demo);
+        }
+    }
 
     /// <summary>The engine's renderers: the world (50) and the UI (100), which every scene draws through.</summary>
     public static void AddDrawPasses(RaylibHost host) => host.AddEngineRenderers();
