@@ -207,7 +207,7 @@ public class Board : BackButtonStateSaver
     /// Sends the ticket with the loading overlay up; the board then closes (so the daily panel opens) and, when
     /// the check is due after a registered ticket, the captcha opens over it.
     /// </summary>
-    private void SendTicket(int[] positions)
+    internal void SendTicket(int[] positions)
     {
         var switcher = MenuSwitcher.Instance;
         switcher?.SetLoading(true);

@@ -47,6 +47,7 @@ public class SdkLoader : Component
         var switcher = MenuSwitcher.Instance;
         switcher?.OpenPanel(MenuSwitcher.Menus.MainMenu);
         switcher?.SetLoading(false);
+        NotificationSwitch.Apply(SettingsToggle.IsOn(SettingsToggle.SettingsType.Notifications));
         Log.Info(ReadyLine);
         if (CaptchaMenu.ShouldShowMenu())
         {
@@ -54,12 +55,24 @@ public class SdkLoader : Component
         }
     }
 
-    private void OnLotteryError(Exception e) => Failed(e, e.Message.Contains("NotLoggedIn", StringComparison.Ordinal));
+    /// <summary>
+    /// The title and message keys of a failed start: the connection texts when the player is not logged in (a
+    /// lottery failure whose message names "NotLoggedIn", an SDK failure whose message is exactly that), else
+    /// the generic ones.
+    /// </summary>
+    public static (string Title, string Message) ErrorTexts(Exception e, bool lotteryFailure)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var notLoggedIn = lotteryFailure ? e.Message.Contains("NotLoggedIn", StringComparison.Ordinal) : e.Message == "NotLoggedIn";
+        return notLoggedIn ? ("connectionErrorTitle", "connectionErrorMessage") : ("someErrorTitle", "someErrorMessage");
+    }
 
-    private void OnSdkError(Exception e) => Failed(e, e.Message == "NotLoggedIn");
+    private void OnLotteryError(Exception e) => Failed(e, lotteryFailure: true);
 
-    /// <summary>The connection texts or the generic ones; closing the box starts again.</summary>
-    private void Failed(Exception e, bool notLoggedIn)
+    private void OnSdkError(Exception e) => Failed(e, lotteryFailure: false);
+
+    /// <summary>Shows the failure's texts; closing the box starts again.</summary>
+    private void Failed(Exception e, bool lotteryFailure)
     {
         Log.Exception(e);
         if (!IsAlive)
@@ -67,7 +80,7 @@ public class SdkLoader : Component
             return;
         }
 
-        var (title, message) = notLoggedIn ? ("connectionErrorTitle", "connectionErrorMessage") : ("someErrorTitle", "someErrorMessage");
+        var (title, message) = ErrorTexts(e, lotteryFailure);
         MessageBox.Instance?.ShowMessage(title, message, true, Begin);
     }
 }
