@@ -13,7 +13,7 @@ public sealed class AvailabilityTests
         { "POST", "/v1/functions/ReportRewardedAd", """{"placement":"x"}""" },
         { "PUT", "/v1/player-data", """{"data":{"k":"v"}}""" },
         { "PUT", "/v1/display-name", """{"displayName":"Lucky Ann"}""" },
-        { "POST", "/v1/statistics", """{"statistics":[{"name":"score","value":3}]}""" },
+        { "POST", "/v1/statistics", """{"statistics":[{"name":"crindles_won","value":3}]}""" },
     };
 
     [Theory]

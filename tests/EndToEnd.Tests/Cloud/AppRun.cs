@@ -9,6 +9,7 @@ using Rewards.Engine.Storage;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
 using Rewards.Platform.Notifications;
+using Rewards.Platform.OfferWall;
 using Rewards.Platform.Referrer;
 
 namespace Rewards.EndToEnd.Tests.Cloud;
@@ -82,7 +83,8 @@ internal sealed class AppRun : IDisposable
             .Add<IBackendClient>(client)
             .Add<IDeviceInfo>(new DesktopDeviceInfo(dataFolder, host.Runtime.Post))
             .Add<ILocalNotificationService>(new LocalNotificationService(dataFolder))
-            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder }, host.Runtime.Post));
+            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder }, host.Runtime.Post))
+            .Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, host.Runtime.Post));
         host.Start();
         var run = new AppRun(dataFolder, host, client);
         run.Frame(); // the dispatcher's first frame: from now on it knows the main thread

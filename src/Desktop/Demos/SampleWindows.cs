@@ -3,7 +3,7 @@ using Orvelle.Windows;
 using Rewards.Engine;
 using Rewards.Engine.UI;
 
-namespace Rewards.Desktop;
+namespace Rewards.Desktop.Demos;
 
 /// <summary>
 /// The full-screen sample window of the window demonstration: the daily-lottery lobby under the top bar, with

@@ -1,6 +1,6 @@
 using Orvelle.Core;
 
-namespace Rewards.Desktop;
+namespace Rewards.Desktop.Demos;
 
 /// <summary>The module links of a demonstration, in creation order, made as the manifest's would be.</summary>
 internal class DemoModules(params ModuleLink[] links) : IModuleFactory

@@ -5,7 +5,7 @@ using Rewards.Engine.Animation;
 using Rewards.Engine.Audio;
 using Rewards.Engine.UI;
 
-namespace Rewards.Desktop;
+namespace Rewards.Desktop.Demos;
 
 /// <summary>
 /// The UI demonstration (<c>--demo ui</c>): a lobby screen built only from the engine's UI toolkit, so the

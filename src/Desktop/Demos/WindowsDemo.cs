@@ -3,7 +3,7 @@ using Orvelle.Windows;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 
-namespace Rewards.Desktop;
+namespace Rewards.Desktop.Demos;
 
 /// <summary>
 /// The window demonstration (<c>--demo windows</c>): the product boots from its assets as the game does (the

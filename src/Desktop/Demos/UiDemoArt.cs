@@ -2,7 +2,7 @@ using System.Numerics;
 using Rewards.Engine;
 using Rewards.Engine.UI;
 
-namespace Rewards.Desktop;
+namespace Rewards.Desktop.Demos;
 
 /// <summary>
 /// The pictures of the UI demonstration, painted in code at start (no image files): the violet backdrop, a

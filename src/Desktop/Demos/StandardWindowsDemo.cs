@@ -8,7 +8,7 @@ using Rewards.Engine.Storage;
 using Rewards.Engine.UI;
 using ITimer = Orvelle.Core.ITimer;
 
-namespace Rewards.Desktop;
+namespace Rewards.Desktop.Demos;
 
 /// <summary>
 /// The standard windows' demonstration (<c>--demo standard</c>): the framework starts with the localization

@@ -1,10 +1,11 @@
 using Rewards.Engine.UI;
 using Rewards.Engine.World;
 
-namespace Rewards.Engine.Raylib;
+namespace Rewards.Engine;
 
 /// <summary>
-/// What a host tells the engine before every frame, ahead of the frame's input dispatch: the window's size
+/// The part of a frame that every host runs before <see cref="Runtime.Frame"/>, the window host and the
+/// headless one alike, so that tests step the frame a player gets. What a host tells the engine before every frame, ahead of the frame's input dispatch: the window's size
 /// to the UI and to the world cameras (so taps are hit-tested against the picture the player sees), and to
 /// every world pointer that the UI takes taps first (a tap on a button never reaches a collider behind it).
 /// </summary>
