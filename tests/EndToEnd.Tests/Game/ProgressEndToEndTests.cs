@@ -22,6 +22,20 @@ public sealed class ProgressEndToEndTests : GameRunTest
         var updates = 0;
         Kestrix.OnAchievementOrQuestUpdated += () => updates++;
 
+        // Five spins, each counted by the back end as it pays them and by the game as the quest's progress. The
+        // chests pay the bets first (their first prize, 5); every spin loses (the first multiplier, 0).
+        for (var play = 0; play < 3; play++)
+        {
+            run.Settle(KestrixSDK.Lottery.Lottery.Instant.Enroll("chests"));
+        }
+
+        for (var spin = 0; spin < 5; spin++)
+        {
+            var spun = KestrixSDK.Lottery.Lottery.SlotMachine.Spin(1);
+            run.Settle(spun);
+            Assert.True(Result(spun).success);
+        }
+
         run.Host.Step(0.02f, 4f); // past the 3 s between syncs
         var counted = Kestrix.IncrementQuest("daily_spins", 7);
         Assert.Equal(PromiseState.Resolved, counted.CurrentState);
