@@ -14,7 +14,7 @@ public sealed class StartSceneWindowTests
     [DisplayFact]
     public async Task The_window_opens_on_the_loading_screen_and_then_shows_the_connection_and_the_balance()
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
         var data = temp.File("data");
         var preferences = new PreferenceStore(data);
         preferences.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);

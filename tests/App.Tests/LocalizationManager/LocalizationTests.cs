@@ -6,7 +6,6 @@ using Orvelle.LocalCacheManager;
 using Orvelle.Localization;
 using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
-using Rewards.Engine.Tests.Net;
 using ITimer = Orvelle.Core.ITimer;
 
 namespace Rewards.App.Tests.LocalizationManager;
