@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rewards.Desktop.Demos;
 using Rewards.Platform.Ads;
 
 namespace Rewards.Desktop;
@@ -60,7 +61,7 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
 
     /// <summary>The demonstration screens --demo opens.</summary>
-    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName, SceneCatalog.AdsDemoName];
+    public static readonly IReadOnlyList<string> Demos = DemoCatalog.Names;
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

@@ -26,8 +26,8 @@ public sealed class ProductAssetsBootTests : ProductBootTest
             ["CoroutineTimer", "JsonSerializator", "ServerTimeManager", "LocalizationManager", "NetworkManager",
              "ProgressTracker", "PlayfabCloudScriptManager", "PlayfabAuthManager", "PrivacyPolicyProvider",
              "WindowsManager", "ResourcesManager", "PlayfabConfigManager", "WalletManager", "AdsMediator", "AppLovinMaxManager",
-             "AnalyticsHub", "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "AdsLogger",
-             "KestrixOfferWall", "CoroutineManager"],
+             "AnalyticsHub", "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "FyberManager",
+             "OfferWallReceiver", "AdsLogger", "KestrixOfferWall", "CoroutineManager"],
             App<KestrixApp>.Main.RegisteredModules.Select(m => m.GetType().Name));
         Assert.Equal("Your daily ticket is waiting!", App.Core!.Local!.GetText("notification_come_back_1_title"));
         Assert.Equal(1, BootConfig.Main.buildNumber);
