@@ -26,6 +26,9 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
+          --demo chests, --demo tickets, --demo compass, --demo honeycomb, --demo slots
+                              Play one game once against the back end: the demonstration enters it as
+                              after a watched ad and taps it the way a player would.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.
@@ -54,7 +57,7 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
 
     /// <summary>The demonstration screens --demo opens.</summary>
-    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName];
+    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName, .. GamesDemo.Games.Select(g => g.Name)];
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

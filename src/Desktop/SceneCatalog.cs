@@ -27,6 +27,12 @@ internal static class SceneCatalog
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
+        runtime.RegisterScene(Game.GameScenes.SlotMachine, Game.SlotMachineScene.Name, Game.SlotMachineScene.Build);
+        runtime.RegisterScene(Game.GameScenes.Chests, Game.ChestsScene.Name, Game.ChestsScene.Build);
+        runtime.RegisterScene(Game.GameScenes.Tickets, Game.TicketsScene.Name, Game.TicketsScene.Build);
+        runtime.RegisterScene(Game.GameScenes.Compass, Game.CompassScene.Name, Game.CompassScene.Build);
+        runtime.RegisterScene(Game.GameScenes.HoneyComb, Game.HoneyCombScene.Name, Game.HoneyCombScene.Build);
+        GamesDemo.Register(runtime);
         runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
         runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
         runtime.RegisterScene(StandardDemoScene, StandardWindowsDemo.Name, StandardWindowsDemo.Build);
@@ -35,6 +41,7 @@ internal static class SceneCatalog
     /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
     public static int StartScene(string? demo) => demo switch
     {
+        _ when GamesDemo.Index(demo) is { } game => GamesDemo.StartScene(game),
         UiDemoName => UiDemoScene,
         WindowsDemoName => WindowsDemoScene,
         StandardDemoName => StandardDemoScene,
