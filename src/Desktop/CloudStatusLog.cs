@@ -1,12 +1,11 @@
 using Orvelle.Core;
-using Orvelle.Playfab;
 using Rewards.Engine;
 
 namespace Rewards.Desktop;
 
 /// <summary>
-/// Hands the back end's address to the cloud modules before boot, and writes the connection state and the
-/// balance to the game's log once the modules are initialised and whenever they change.
+/// Writes the connection state and the balance to the game's log once the modules are initialised and
+/// whenever they change.
 /// </summary>
 internal static class CloudStatusLog
 {
@@ -14,17 +13,10 @@ internal static class CloudStatusLog
     public const string OfflineLine = "Cloud: not connected";
     public const string BalanceLine = "Wallet: {0} Crindles";
 
-    /// <summary>Points the back-end client at <paramref name="address"/> and watches the modules once they are up.</summary>
-    public static void Start(Uri address)
-    {
-        BackendServices.Address = address.AbsoluteUri;
-        App.WaitForState(AppState.ModulesInitialized, Watch);
-    }
+    /// <summary>Starts watching the cloud modules of the app this run boots.</summary>
+    public static void Watch() => App.WaitForState(AppState.ModulesInitialized, WatchModules);
 
-    /// <summary>Forgets the back-end client (its connections close) before the back end stops.</summary>
-    public static void Stop() => BackendServices.Reset();
-
-    private static void Watch()
+    private static void WatchModules()
     {
         if (App.Core?.GetModule<ICloudAuthentication>() is { } auth)
         {

@@ -43,18 +43,10 @@ internal static class DesktopGame
     private static int Play(DesktopOptions options)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
-        CloudStatusLog.Start(backend.Address);
-        try
-        {
-            return RunEngine(options);
-        }
-        finally
-        {
-            CloudStatusLog.Stop();
-        }
+        return RunEngine(options, backend.Address);
     }
 
-    private static int RunEngine(DesktopOptions options)
+    private static int RunEngine(DesktopOptions options, Uri backend)
     {
         var runtimeOptions = new RuntimeOptions
         {
@@ -69,7 +61,9 @@ internal static class DesktopGame
         };
 
         using var runtime = new Runtime(runtimeOptions);
-        SceneCatalog.Register(runtime);
+        using var platform = PlatformComposition.Register(runtime, options, backend);
+        SceneCatalog.Register(runtime, options.Demo);
+        CloudStatusLog.Watch();
         using var stop = StopRequests.Listen(runtime);
 
         if (options.Headless)
@@ -85,7 +79,7 @@ internal static class DesktopGame
                 Log.Warning($"--screenshot needs a window: nothing is drawn headless, so {options.ScreenshotPath} is not written");
             }
 
-            var frames = HeadlessLoop.Run(runtime, options.Frames);
+            var frames = HeadlessLoop.Run(new HeadlessHost(runtime), options.Frames);
             Log.Info($"Headless run ended after {frames} frames");
             return 0;
         }

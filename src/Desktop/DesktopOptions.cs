@@ -1,5 +1,6 @@
 using System.Globalization;
-using Rewards.Platform.Referrer;
+
+using Rewards.Desktop.Demos;
 
 namespace Rewards.Desktop;
 
@@ -26,9 +27,6 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
-          --demo chests, --demo tickets, --demo compass, --demo honeycomb, --demo slots
-                              Play one game once against the back end: the demonstration enters it as
-                              after a watched ad and taps it the way a player would.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.
@@ -47,17 +45,14 @@ internal sealed record DesktopOptions
 
     public bool Help { get; init; }
 
-    /// <summary>
-    /// The install referrer given by the player; none answers "organic". The install-referrer service reads
-    /// the same option from the command line (<see cref="InstallReferrerOptions.FromCommandLine"/>).
-    /// </summary>
+    /// <summary>The install referrer given by the player; none answers "organic".</summary>
     public string? Referrer { get; init; }
 
     /// <summary>The demonstration screen to open instead of the game (<see cref="Demos"/>), or none.</summary>
     public string? Demo { get; init; }
 
     /// <summary>The demonstration screens --demo opens.</summary>
-    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName, .. GamesDemo.Games.Select(g => g.Name)];
+    public static readonly IReadOnlyList<string> Demos = DemoCatalog.Names;
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -137,7 +132,7 @@ internal sealed record DesktopOptions
 
                     options = options with { Demo = demo };
                     break;
-                case InstallReferrerOptions.CommandLineOption:
+                case "--referrer":
                     var referrer = Value();
                     if (referrer is null)
                     {

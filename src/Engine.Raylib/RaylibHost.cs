@@ -59,6 +59,7 @@ public sealed partial class RaylibHost : IDisposable
     private bool wasMinimised;
     private bool pointerHeld;
     private int appliedFrameRate;
+    private IClipboard? previousClipboard;
 
     public RaylibHost(Runtime runtime, RaylibHostOptions? options = null)
     {
@@ -188,6 +189,8 @@ public sealed partial class RaylibHost : IDisposable
         textures = new TextureCache();
         context = new DrawContext(fonts, textures);
         OpenAudio();
+        previousClipboard = Runtime.Clipboard;
+        Runtime.Clipboard = new WindowClipboard();
         Runtime.Drawing += OnDrawing;
         Log.Info($"Window opened: {Width}x{Height}, {appliedFrameRate} frames per second");
     }
@@ -468,6 +471,11 @@ public sealed partial class RaylibHost : IDisposable
 
         windowOpen = false;
         Runtime.Drawing -= OnDrawing;
+        if (previousClipboard is not null)
+        {
+            Runtime.Clipboard = previousClipboard;
+        }
+
         WriteScreenshot();
         if (lastFrame is { } image)
         {

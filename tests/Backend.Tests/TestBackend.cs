@@ -73,6 +73,9 @@ internal sealed class TestBackend : IAsyncDisposable
         return new Player(this, customId, login.GetProperty("playerId").GetString()!, login.GetProperty("sessionToken").GetString()!);
     }
 
+    /// <summary>The store's id of a player.</summary>
+    public Task<long> StoreIdAsync(Player player) => ReadStoreAsync(store => store.FindPlayerByPublicId(player.PlayerId)!.Id);
+
     /// <summary>Runs a reading transaction on the service's store.</summary>
     public Task<T> ReadStoreAsync<T>(Func<IGameTransaction, T> read) => Running.Service.Store.ReadAsync(read, CancellationToken.None);
 
@@ -147,6 +150,13 @@ internal sealed class Player(TestBackend backend, string customId, string player
         var reply = await CallAsync(function, argument);
         Assert.Null(reply.ErrorName);
         return reply.Result;
+    }
+
+    /// <summary>Counts <paramref name="times"/> events of a counter for the player, as if it had played them.</summary>
+    public async Task CountAsync(string counter, int times)
+    {
+        var id = await backend.StoreIdAsync(this);
+        await backend.Running.Service.Store.WriteAsync(store => { store.AddToCounter(id, counter, times); return true; }, CancellationToken.None);
     }
 
     public async Task<int> BalanceAsync() => (await ResultAsync("GetWallet")).GetProperty("rubyCredits").GetInt32();

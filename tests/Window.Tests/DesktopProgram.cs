@@ -16,7 +16,23 @@ internal static class DesktopProgram
 
     public static string Path => System.IO.Path.Combine(AppContext.BaseDirectory, "Rewards.Desktop.dll");
 
+    /// <summary>
+    /// Runs the program once; again (up to twice more, a second apart) when the X server refused its window's
+    /// connection, which says something about a loaded machine, not about the game.
+    /// </summary>
     public static async Task<ProgramRun> RunAsync(params string[] args)
+    {
+        var run = await RunOnceAsync(args);
+        for (var retry = 0; retry < 2 && run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal); retry++)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(1));
+            run = await RunOnceAsync(args);
+        }
+
+        return run;
+    }
+
+    private static async Task<ProgramRun> RunOnceAsync(string[] args)
     {
         Assert.True(File.Exists(Path), $"The program is not built beside the tests: {Path}");
         var start = new ProcessStartInfo(Environment.ProcessPath is { } host && System.IO.Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")

@@ -338,13 +338,14 @@ public sealed class RendererTests : IDisposable
         var button = Element("button", Root, 0f, 760f, 540f, 400f).GameObject.AddComponent<Image>();
         button.GameObject.AddComponent<Button>();
 
+        // The headless host's step runs the same per-frame set-up as the window's: the UI takes taps first.
         FrameSync.BeforeFrame(host.Runtime, 540, 960);
+        host.Step();
         Assert.NotNull(pointer.IsBlocked);
 
         foreach (var (x, expected) in new[] { (200f, 0), (400f, 1) })
         {
             host.Input.PressPointer(new Vector2(x, 480f));
-            FrameSync.BeforeFrame(host.Runtime, 540, 960);
             host.Step();
             host.Input.ReleasePointer(new Vector2(x, 480f));
             host.Step();

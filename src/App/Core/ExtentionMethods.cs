@@ -132,6 +132,33 @@ public static class ExtentionMethods
         return copy;
     }
 
+    /// <summary>Each link's value in order, read only when the sequence is walked.</summary>
+    public static IEnumerable<T?> GetValues<T>(this IEnumerable<LinkTo<T>> links)
+        where T : Rewards.Engine.EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(links);
+        return Walk(links);
+
+        static IEnumerable<T?> Walk(IEnumerable<LinkTo<T>> links)
+        {
+            foreach (var link in links)
+            {
+                yield return link.Value;
+            }
+        }
+    }
+
+    /// <summary>Puts <paramref name="str"/> on the system clipboard through the engine's text editor (select all, copy).</summary>
+    public static void CopyToClipboard(this string str)
+    {
+        var editor = new Rewards.Engine.TextEditor { Text = str ?? string.Empty };
+        editor.SelectAll();
+        editor.Copy();
+    }
+
+    /// <summary>The colour with its alpha replaced.</summary>
+    public static Rewards.Engine.Color SetAlpha(this Rewards.Engine.Color color, float alpha) => color.WithAlpha(alpha);
+
     /// <summary>a / b as a float with <paramref name="precision"/> steps per unit (1 / 3 gives 0.333); 0 when b is 0.</summary>
     public static float DivideFloat(this BigInteger a, BigInteger b, int precision = 1000)
     {

@@ -41,12 +41,8 @@ public class AndroidNotificationsManager : Module, INotificationsManager
     /// <summary>The configuration, or the defaults when the manifest gives none.</summary>
     public NotificationsConfig Config => config ??= GetModuleConfig<NotificationsConfig>() ?? new NotificationsConfig();
 
-    /// <summary>The platform's service: set before the module initialises, or the desktop's over the data folder.</summary>
-    public ILocalNotificationService Service
-    {
-        get => service ??= new LocalNotificationService(Application.DataFolder, Application.Clock);
-        set => service = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The platform's notification service, handed to the run by the program.</summary>
+    public ILocalNotificationService Service => service ??= Platform.Require<ILocalNotificationService>();
 
     public bool Enabled
     {

@@ -24,7 +24,7 @@ public partial class PlayfabAuthManager
     public IPromise UploadData(string key, string data)
     {
         var result = Promise.Create();
-        BackendServices.Send(client => client.UpdatePlayerData(new Dictionary<string, string> { [key] = data }, answer =>
+        BackendCall.Send(Backend, client => client.UpdatePlayerData(new Dictionary<string, string> { [key] = data }, answer =>
         {
             Log("data saved: " + EngineJson.ToJson(answer));
             result.Resolve();
@@ -41,7 +41,7 @@ public partial class PlayfabAuthManager
     public IPromise<string> GetData(string key)
     {
         var result = Promise<string>.Create();
-        BackendServices.Send(client => client.GetPlayerData([key], answer =>
+        BackendCall.Send(Backend, client => client.GetPlayerData([key], answer =>
         {
             if (answer.data is not null && answer.data.TryGetValue(key, out var value) && value is not null)
             {
@@ -179,7 +179,7 @@ public partial class PlayfabAuthManager
     public IPromise<string> GetTitleData(string key)
     {
         var result = Promise<string>.Create();
-        BackendServices.Send(client => client.GetTitleData([key], answer =>
+        BackendCall.Send(Backend, client => client.GetTitleData([key], answer =>
         {
             if (answer.data is not null && answer.data.TryGetValue(key, out var value))
             {

@@ -39,6 +39,8 @@ public partial class PlayfabAuthManager : Module, ICloudAuthentication
     private PlayfabProfile? profile;
     private string? loggedInCustomId;
     private string titleId = string.Empty;
+    private IBackendClient? backend;
+    private IDeviceInfo? device;
 
     public PlayfabAuthManager()
     {
@@ -78,9 +80,11 @@ public partial class PlayfabAuthManager : Module, ICloudAuthentication
 
     private PlayfabConfig Config => config ??= GetModuleConfig<PlayfabConfig>() ?? throw new InvalidOperationException(NotConfigured);
 
-    private static IBackendClient Backend => BackendServices.Client;
+    /// <summary>The run's back-end client, handed to the app by the program.</summary>
+    private IBackendClient Backend => backend ??= Platform.Require<IBackendClient>();
 
-    private static IDeviceInfo Device => BackendServices.Device;
+    /// <summary>The run's device, handed to the app by the program.</summary>
+    private IDeviceInfo Device => device ??= Platform.Require<IDeviceInfo>();
 
     private ITimer? Timer => App?.Timer;
 
@@ -155,7 +159,7 @@ public partial class PlayfabAuthManager : Module, ICloudAuthentication
         }
 
         var result = Promise<SetDisplayNameResult>.Create();
-        BackendServices.Send(client => client.UpdateDisplayName(name, answer =>
+        BackendCall.Send(Backend, client => client.UpdateDisplayName(name, answer =>
         {
             Log("DisplayName changed: " + EngineJson.ToJson(answer));
             if (profile is not null)
@@ -179,7 +183,7 @@ public partial class PlayfabAuthManager : Module, ICloudAuthentication
     public IPromise LinkNewCustomId(string newId)
     {
         var result = Promise.Create();
-        BackendServices.Send(client => client.LinkCustomId(newId, _ =>
+        BackendCall.Send(Backend, client => client.LinkCustomId(newId, _ =>
         {
             loggedInCustomId = newId;
             result.Resolve();
@@ -193,7 +197,7 @@ public partial class PlayfabAuthManager : Module, ICloudAuthentication
     public IPromise<PlayerProfile> GetProfile(string playFabId)
     {
         var result = Promise<PlayerProfile>.Create();
-        BackendServices.Send(client => client.GetPlayerProfile(playFabId, answer => result.Resolve(answer), Failed), Failed);
+        BackendCall.Send(Backend, client => client.GetPlayerProfile(playFabId, answer => result.Resolve(answer), Failed), Failed);
         return result;
 
         void Failed(BackendError error) => result.Reject(new InvalidOperationException(error.Message));

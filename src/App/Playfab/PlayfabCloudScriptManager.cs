@@ -16,14 +16,14 @@ public class PlayfabCloudScriptManager : Module, ICloudScriptManager
     public const string CloudScriptNotFound = "CloudScriptNotFound";
     public const string JavascriptException = "JavascriptException";
 
-    private readonly IBackendClient? backend;
+    private IBackendClient? backend;
     private ICloudAuthentication? auth;
 
     public PlayfabCloudScriptManager()
     {
     }
 
-    /// <summary>A call path over <paramref name="backend"/> instead of <see cref="BackendServices.Client"/>.</summary>
+    /// <summary>A call path over <paramref name="backend"/> instead of the run's back-end client.</summary>
     internal PlayfabCloudScriptManager(IBackendClient backend)
     {
         this.backend = backend;
@@ -32,7 +32,8 @@ public class PlayfabCloudScriptManager : Module, ICloudScriptManager
     /// <summary>Logs only inside the engine's editor, which the desktop build does not have.</summary>
     public override bool EnableDebugLog => false;
 
-    private IBackendClient Backend => backend ?? BackendServices.Client;
+    /// <summary>The back-end client given, else the run's, handed to the app by the program.</summary>
+    private IBackendClient Backend => backend ??= Platform.Require<IBackendClient>();
 
     public IPromise<(T, CloudScriptResponseCode)> ExecuteCloudScript<T>(string method, object? args, bool logStreamEvent = false, bool executeLatestRevision = false)
     {

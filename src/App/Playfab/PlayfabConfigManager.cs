@@ -222,7 +222,7 @@ public class PlayfabConfigManager : Module, ICloudConfigManager
     /// <summary>Reads the title-data document of <paramref name="key"/>: <paramref name="found"/> with it, else a log line and <paramref name="missing"/>.</summary>
     private void Fetch(string key, Action<string> found, Action missing)
     {
-        BackendServices.Send(client => client.GetTitleData([key], answer =>
+        BackendCall.Send(Platform.Require<IBackendClient>(), client => client.GetTitleData([key], answer =>
         {
             if (answer.data is not null && answer.data.TryGetValue(key, out var document) && document is not null)
             {

@@ -52,58 +52,99 @@ internal static class Sessions
     }
 }
 
-/// <summary>Reading requests and running a player's request in a transaction of its own.</summary>
+/// <summary>Reading requests.</summary>
 internal static class Requests
 {
     public const long MaximumBodyBytes = 1 << 20;
 
-    /// <summary>The body as JSON: no body gives null; a body that is not JSON gives <c>Valid</c> false.</summary>
-    public static async Task<(bool Valid, JsonElement? Body)> ReadJsonAsync(HttpContext http)
+    /// <summary>
+    /// The body as JSON: no body gives a null body; a body that is not JSON, or holds text that is not valid
+    /// Unicode (invalid UTF-8, a lone surrogate written as an escape), gives the refusal to answer.
+    /// </summary>
+    public static async Task<(JsonElement? Body, IResult? Refusal)> ReadJsonAsync(HttpContext http)
     {
         using var buffer = new MemoryStream();
         await http.Request.Body.CopyToAsync(buffer, http.RequestAborted);
         if (buffer.Length == 0)
         {
-            return (true, null);
+            return (null, null);
         }
 
+        JsonElement body;
         try
         {
             using var document = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length), new JsonDocumentOptions { MaxDepth = 32 });
-            return (true, document.RootElement.Clone());
+            body = document.RootElement.Clone();
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
-            return (false, null);
+            return (null, ServiceErrors.InvalidParams("The request body is not valid JSON."));
+        }
+
+        return HasValidText(body)
+            ? (body, null)
+            : (null, ServiceErrors.InvalidParams("The request body holds text that is not valid Unicode."));
+    }
+
+    /// <summary>Whether every name and string of <paramref name="element"/> is well-formed Unicode.</summary>
+    private static bool HasValidText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return IsWellFormed(element);
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (!HasValidText(item))
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (!IsWellFormed(property.Name) || !HasValidText(property.Value))
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            default:
+                return true;
         }
     }
 
-    /// <summary>
-    /// Runs <paramref name="action"/> for the session's player, after that player's earlier requests, in one
-    /// transaction that commits when the action returns.
-    /// </summary>
-    public static async Task<IResult> ForPlayerAsync(
-        ServiceContext service, HttpContext http, bool write, Func<IGameTransaction, long, JsonElement?, IResult> action)
+    private static bool IsWellFormed(JsonElement text)
     {
-        if (await Sessions.AuthenticateAsync(service, http) is not { } player)
+        try
         {
-            return ServiceErrors.NotAuthenticated();
+            return IsWellFormed(text.GetString()!);
         }
-
-        JsonElement? body = null;
-        if (HttpMethods.IsPost(http.Request.Method) || HttpMethods.IsPut(http.Request.Method))
+        catch (InvalidOperationException)
         {
-            (var valid, body) = await ReadJsonAsync(http);
-            if (!valid)
+            return false;
+        }
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
-                return ServiceErrors.InvalidParams("The request body is not valid JSON.");
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
             }
         }
 
-        using var turn = await service.PlayerLocks.AcquireAsync(player, http.RequestAborted);
-        return write
-            ? await service.Store.WriteAsync(store => action(store, player, body), http.RequestAborted)
-            : await service.Store.ReadAsync(store => action(store, player, body), http.RequestAborted);
+        return true;
     }
 
     /// <summary>The body's object, or null when the body is not an object.</summary>

@@ -5,28 +5,37 @@ using Microsoft.Data.Sqlite;
 namespace Rewards.Backend.Store;
 
 /// <summary>
-/// The store over one SQLite file in write-ahead-log mode. SQLite has one writer at a time, so writing units
-/// run back to back on a thread of their own with one connection (no caller waits on the file lock, and no
-/// unit waits for a thread while it holds the database); reading units run on the callers' threads, side by
-/// side, on connections of their own.
+/// The store over one SQLite file in write-ahead-log mode with <c>synchronous = FULL</c>, so that an answered
+/// write survives a power cut. SQLite has one writer at a time, so writing units run on a thread of their own
+/// with one connection, in groups: the writer takes every unit waiting, runs each under a savepoint of one
+/// transaction (a unit that throws rolls back its savepoint only) and answers the callers after the shared
+/// commit, so one disk flush serves the whole group. Checkpoints (copying the log back into the database) run on
+/// a thread of their own too. Reading units run on the callers' threads, side by side, on connections of their own.
 /// </summary>
 internal sealed class SqliteGameStore : IGameStore
 {
+    /// <summary>The most units that share one commit.</summary>
+    private const int MaximumGroup = 128;
+
+    /// <summary>Commits between two checkpoints.</summary>
+    private const int CommitsPerCheckpoint = 32;
+
     private readonly string connectionString;
-    private readonly PooledConnection writer;
     private readonly BlockingCollection<WriteUnit> writes = new();
     private readonly ConcurrentBag<PooledConnection> readers = [];
+    private readonly KeyedAsyncLock<long> players = new();
     private readonly Thread writerThread;
+    private readonly Thread checkpointThread;
+    private readonly SemaphoreSlim checkpointDue = new(0, 1);
+    private readonly CancellationTokenSource stopping = new();
+    private PooledConnection? writer;
+    private volatile bool refuseWrites;
+    private volatile bool reopenWriter;
+    private int commitsSinceCheckpoint;
     private bool disposed;
 
     private SqliteGameStore(string path)
     {
-        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(directory))
-        {
-            Directory.CreateDirectory(directory);
-        }
-
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -35,22 +44,37 @@ internal sealed class SqliteGameStore : IGameStore
             Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
-        writer = Open(readOnly: false);
         writerThread = new Thread(RunWrites) { IsBackground = true, Name = "Rewards store writer" };
+        checkpointThread = new Thread(RunCheckpoints) { IsBackground = true, Name = "Rewards store checkpoints" };
     }
 
-    public static SqliteGameStore Open(string path)
+    /// <summary>Opens the database, creating it (and its folder) when missing, and brings its schema up to date.</summary>
+    /// <param name="hashCustomId">The keyed hash that custom ids are kept as (an older database's clear ids are replaced by it).</param>
+    public static SqliteGameStore Open(string path, Func<string, string> hashCustomId)
     {
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
         var store = new SqliteGameStore(path);
         try
         {
-            store.CreateSchema();
+            store.writer = store.Open(readOnly: false);
+            store.CreateSchema(hashCustomId);
             store.writerThread.Start();
+            store.checkpointThread.Start();
             return store;
+        }
+        catch (SqliteException e)
+        {
+            store.writer?.Dispose();
+            throw new StoreUnavailableException($"The database \"{path}\" cannot be used: {Describe(e)}.", e);
         }
         catch
         {
-            store.writer.Dispose();
+            store.writer?.Dispose();
             throw;
         }
     }
@@ -59,7 +83,15 @@ internal sealed class SqliteGameStore : IGameStore
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         var unit = new WriteUnit<T>(work, cancellationToken);
-        writes.Add(unit, CancellationToken.None);
+        try
+        {
+            writes.Add(unit, CancellationToken.None);
+        }
+        catch (InvalidOperationException)
+        {
+            throw new ObjectDisposedException(nameof(SqliteGameStore));
+        }
+
         return unit.Task;
     }
 
@@ -71,17 +103,53 @@ internal sealed class SqliteGameStore : IGameStore
             return Task.FromCanceled<T>(cancellationToken);
         }
 
-        var reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
+        PooledConnection? reader = null;
         try
         {
-            var result = Run(reader, work, deferred: true);
+            reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
+            using var transaction = reader.Connection.BeginTransaction(deferred: true);
+            var result = work(new SqliteGameTransaction(reader, transaction));
+            transaction.Commit();
             ReturnReader(reader);
             return Task.FromResult(result);
         }
         catch (Exception e)
         {
-            reader.Dispose();
-            return Task.FromException<T>(e);
+            reader?.Dispose();
+            return Task.FromException<T>(Translate(e));
+        }
+    }
+
+    public async Task<T> ForPlayerAsync<T>(long playerId, bool writes, Func<IGameTransaction, T> work, CancellationToken cancellationToken)
+    {
+        using var turn = await players.AcquireAsync(playerId, cancellationToken).ConfigureAwait(false);
+        return writes
+            ? await WriteAsync(work, cancellationToken).ConfigureAwait(false)
+            : await ReadAsync(work, cancellationToken).ConfigureAwait(false);
+    }
+
+    public Task ProbeAsync(CancellationToken cancellationToken) =>
+        WriteAsync(store =>
+        {
+            store.SetMeta("probe", DateTimeOffset.UtcNow.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+            return true;
+        }, cancellationToken);
+
+    /// <summary>
+    /// Makes the writer refuse every write (SQLite's query-only mode), as a database that cannot be written does;
+    /// false lifts it. For the tests of how the service behaves then.
+    /// </summary>
+    internal async Task RefuseWritesAsync(bool refuse)
+    {
+        refuseWrites = refuse;
+        reopenWriter = true;
+        try
+        {
+            await WriteAsync(_ => true, CancellationToken.None).ConfigureAwait(false);
+        }
+        catch (StoreUnavailableException)
+        {
+            // Refused, as asked.
         }
     }
 
@@ -95,29 +163,203 @@ internal sealed class SqliteGameStore : IGameStore
         disposed = true;
         writes.CompleteAdding();
         writerThread.Join();
+        stopping.Cancel();
+        checkpointThread.Join();
+        if (writer is not null)
+        {
+            try
+            {
+                Execute(writer.Connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
+            catch (SqliteException)
+            {
+                // The log stays; the next start reads it.
+            }
+
+            writer.Dispose();
+        }
+
         writes.Dispose();
-        writer.Dispose();
+        checkpointDue.Dispose();
+        stopping.Dispose();
         while (readers.TryTake(out var reader))
         {
             reader.Dispose();
         }
     }
 
-    /// <summary>Runs a unit in one transaction: commit when it returns, roll back when it throws.</summary>
-    private static T Run<T>(PooledConnection connection, Func<IGameTransaction, T> work, bool deferred)
+    /// <summary>
+    /// An error of the database file (busy, locked, unwritable, full, unreadable) becomes
+    /// <see cref="StoreUnavailableException"/>; other exceptions are the unit's own and pass as they are.
+    /// </summary>
+    internal static Exception Translate(Exception e) =>
+        e is SqliteException sqlite && IsUnavailable(sqlite)
+            ? new StoreUnavailableException($"The database cannot serve the request: {Describe(sqlite)}.", sqlite)
+            : e;
+
+    private static bool IsUnavailable(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is Codes.Busy or Codes.Locked or Codes.NoMemory or Codes.ReadOnly or Codes.IoError
+            or Codes.Corrupt or Codes.Full or Codes.CannotOpen or Codes.Protocol or Codes.NotADatabase;
+
+    private static string Describe(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
     {
-        using var transaction = connection.Connection.BeginTransaction(deferred);
-        var result = work(new SqliteGameTransaction(connection, transaction));
-        transaction.Commit();
-        return result;
-    }
+        Codes.Busy or Codes.Locked => "it is in use by another program",
+        Codes.ReadOnly => "it cannot be written",
+        Codes.Full => "the disk is full",
+        Codes.Corrupt or Codes.NotADatabase => "it is damaged or not a database",
+        Codes.CannotOpen => "it cannot be opened",
+        _ => e.Message,
+    };
 
     private void RunWrites()
     {
-        foreach (var unit in writes.GetConsumingEnumerable())
+        var group = new List<WriteUnit>(MaximumGroup);
+        foreach (var first in writes.GetConsumingEnumerable())
         {
-            unit.Run(writer);
+            group.Add(first);
+            while (group.Count < MaximumGroup && writes.TryTake(out var next))
+            {
+                group.Add(next);
+            }
+
+            RunGroup(group);
+            group.Clear();
         }
+    }
+
+    /// <summary>One transaction for the group, a savepoint per unit; the callers learn their results after the commit.</summary>
+    private void RunGroup(List<WriteUnit> group)
+    {
+        if (reopenWriter)
+        {
+            reopenWriter = false;
+            writer?.Dispose();
+            writer = null;
+        }
+
+        var connection = writer ??= TryOpenWriter(group);
+        if (connection is null)
+        {
+            return;
+        }
+
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = connection.Connection.BeginTransaction(deferred: false);
+            foreach (var unit in group)
+            {
+                unit.Run(connection, transaction);
+            }
+
+            transaction.Commit();
+        }
+        catch (Exception e)
+        {
+            // The group is lost as a whole (the file failed, or SQLite ended the transaction itself): nobody was answered yet.
+            var failure = Translate(e);
+            TryRollBack(transaction);
+            foreach (var unit in group)
+            {
+                unit.Fail(failure);
+            }
+
+            if (failure is StoreUnavailableException)
+            {
+                // Start over on a fresh connection: the file may come back (space freed, permission given back).
+                connection.Dispose();
+                writer = null;
+            }
+
+            return;
+        }
+        finally
+        {
+            transaction?.Dispose();
+        }
+
+        foreach (var unit in group)
+        {
+            unit.Answer();
+        }
+
+        if (++commitsSinceCheckpoint >= CommitsPerCheckpoint)
+        {
+            commitsSinceCheckpoint = 0;
+            if (checkpointDue.CurrentCount == 0)
+            {
+                checkpointDue.Release();
+            }
+        }
+    }
+
+    private PooledConnection? TryOpenWriter(List<WriteUnit> group)
+    {
+        try
+        {
+            return Open(readOnly: false);
+        }
+        catch (Exception e)
+        {
+            var failure = Translate(e);
+            foreach (var unit in group)
+            {
+                unit.Fail(failure);
+            }
+
+            return null;
+        }
+    }
+
+    private static void TryRollBack(SqliteTransaction? transaction)
+    {
+        try
+        {
+            transaction?.Rollback();
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            // SQLite rolled it back already.
+        }
+    }
+
+    /// <summary>Copies the log back into the database now and then, so the writer never pays for it.</summary>
+    private void RunCheckpoints()
+    {
+        PooledConnection? connection = null;
+        try
+        {
+            while (true)
+            {
+                checkpointDue.Wait(stopping.Token);
+                try
+                {
+                    connection ??= Open(readOnly: false);
+                    Execute(connection.Connection, "PRAGMA wal_checkpoint(PASSIVE)");
+                }
+                catch (SqliteException)
+                {
+                    // The next checkpoint tries again; the log only grows meanwhile.
+                    connection?.Dispose();
+                    connection = null;
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopping.
+        }
+        finally
+        {
+            connection?.Dispose();
+        }
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     private void ReturnReader(PooledConnection reader)
@@ -137,11 +379,14 @@ internal sealed class SqliteGameStore : IGameStore
         try
         {
             connection.Open();
-            using var pragmas = connection.CreateCommand();
-            pragmas.CommandText = readOnly
+            Execute(connection, readOnly
                 ? "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA query_only = ON;"
-                : "PRAGMA busy_timeout = 10000; PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
-            pragmas.ExecuteNonQuery();
+                : "PRAGMA busy_timeout = 10000; PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;");
+            if (!readOnly && refuseWrites)
+            {
+                Execute(connection, "PRAGMA query_only = ON");
+            }
+
             return new PooledConnection(connection);
         }
         catch
@@ -151,66 +396,136 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
-    private void CreateSchema()
+    private void CreateSchema(Func<string, string> hashCustomId)
     {
-        using var transaction = writer.Connection.BeginTransaction(deferred: false);
-        using (var create = writer.Connection.CreateCommand())
+        using var transaction = writer!.Connection.BeginTransaction(deferred: false);
+        void Run(string sql)
         {
-            create.Transaction = transaction;
-            create.CommandText = SqliteSchema.Create;
-            create.ExecuteNonQuery();
+            using var command = writer.Connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            command.ExecuteNonQuery();
         }
 
-        using (var version = writer.Connection.CreateCommand())
+        Run(SqliteSchema.CreateMeta);
+        var store = new SqliteGameTransaction(writer, transaction);
+        var stored = store.GetMeta("schema_version");
+        var version = stored is null ? SqliteSchema.Version : int.Parse(stored, CultureInfo.InvariantCulture);
+        if (version > SqliteSchema.Version)
         {
-            version.Transaction = transaction;
-            version.CommandText = "SELECT value FROM meta WHERE key = 'schema_version'";
-            var stored = version.ExecuteScalar() as string;
-            if (stored is null)
+            throw new StoreUnavailableException(
+                $"The database was made by a newer version of the service (schema {stored}, this service knows {SqliteSchema.Version}).");
+        }
+
+        if (version < SqliteSchema.Version)
+        {
+            Run(SqliteSchema.Upgrade(version));
+        }
+
+        Run(SqliteSchema.Create);
+        if (version < 2)
+        {
+            // Custom ids were kept in clear, and the ad reports kept the one they were sent.
+            foreach (var id in store.GetCustomIdKeys())
             {
-                version.CommandText = "INSERT INTO meta (key, value) VALUES ('schema_version', $v)";
-                version.Parameters.AddWithValue("$v", SqliteSchema.Version.ToString(CultureInfo.InvariantCulture));
-                version.ExecuteNonQuery();
+                store.RekeyCustomId(id, hashCustomId(id));
             }
-            else if (stored != SqliteSchema.Version.ToString(CultureInfo.InvariantCulture))
+
+            foreach (var (report, body) in store.GetReportBodies())
             {
-                throw new InvalidDataException(
-                    $"The database was made by another version of the service (schema {stored}, expected {SqliteSchema.Version}).");
+                if (ReportBodies.WithoutUserId(body) is var stripped && stripped != body)
+                {
+                    store.SetReportBody(report, stripped);
+                }
             }
         }
 
+        store.SetMeta("schema_version", SqliteSchema.Version.ToString(CultureInfo.InvariantCulture));
         transaction.Commit();
+    }
+
+    /// <summary>SQLite's primary result codes.</summary>
+    private static class Codes
+    {
+        public const int Busy = 5;
+        public const int Locked = 6;
+        public const int NoMemory = 7;
+        public const int ReadOnly = 8;
+        public const int IoError = 10;
+        public const int Corrupt = 11;
+        public const int Full = 13;
+        public const int CannotOpen = 14;
+        public const int Protocol = 15;
+        public const int NotADatabase = 26;
     }
 
     private abstract class WriteUnit
     {
-        public abstract void Run(PooledConnection connection);
+        /// <summary>Runs the unit under a savepoint of the group's transaction; a unit that throws leaves nothing behind.</summary>
+        public abstract void Run(PooledConnection connection, SqliteTransaction transaction);
+
+        /// <summary>Hands the result over once the group has committed.</summary>
+        public abstract void Answer();
+
+        public abstract void Fail(Exception failure);
     }
 
     private sealed class WriteUnit<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken) : WriteUnit
     {
+        private const string Savepoint = "unit";
+
         // Callers continue on their own threads, never on the writer's.
         private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+        private Exception? failure;
+        private bool ran;
 
         public Task<T> Task => completion.Task;
 
-        public override void Run(PooledConnection connection)
+        public override void Run(PooledConnection connection, SqliteTransaction transaction)
         {
             if (cancellationToken.IsCancellationRequested)
             {
-                completion.TrySetCanceled(cancellationToken);
                 return;
             }
 
+            transaction.Save(Savepoint);
             try
             {
-                completion.TrySetResult(SqliteGameStore.Run(connection, work, deferred: false));
+                result = work(new SqliteGameTransaction(connection, transaction));
+                ran = true;
+            }
+            catch (SqliteException e) when (Translate(e) is StoreUnavailableException)
+            {
+                // The file failed: SQLite may have ended the whole transaction, so the whole group fails.
+                throw;
             }
             catch (Exception e)
             {
-                completion.TrySetException(e);
+                failure = e;
+                transaction.Rollback(Savepoint);
+            }
+
+            transaction.Release(Savepoint);
+        }
+
+        public override void Answer()
+        {
+            if (failure is not null)
+            {
+                completion.TrySetException(failure);
+            }
+            else if (ran)
+            {
+                completion.TrySetResult(result!);
+            }
+            else
+            {
+                completion.TrySetCanceled(cancellationToken);
             }
         }
+
+        public override void Fail(Exception exception) => completion.TrySetException(failure ?? exception);
     }
 }
 

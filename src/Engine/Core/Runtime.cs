@@ -107,6 +107,9 @@ public sealed class Runtime : IDisposable
 
     public IDeviceClock Clock => Options.Clock;
 
+    /// <summary>The system clipboard: the window host's while a window is open, else one that records what is copied.</summary>
+    public IClipboard Clipboard { get; set; } = new RecordingClipboard();
+
     internal RoutineScheduler Routines { get; }
 
     public float TimeScale { get; set; } = 1f;

@@ -6,8 +6,6 @@ namespace Rewards.Platform.Referrer;
 /// <summary>Settings of the desktop's install referrer.</summary>
 public sealed class InstallReferrerOptions
 {
-    public const string CommandLineOption = "--referrer";
-
     /// <summary>The referrer to answer; none or blank answers "organic".</summary>
     public string? Referrer { get; init; }
 
@@ -18,26 +16,6 @@ public sealed class InstallReferrerOptions
     public string? DataFolder { get; init; }
 
     public IDeviceClock Clock { get; init; } = SystemClock.Instance;
-
-    /// <summary>The value of "--referrer VALUE" or "--referrer=VALUE", or none.</summary>
-    public static string? FromCommandLine(IReadOnlyList<string> args)
-    {
-        ArgumentNullException.ThrowIfNull(args);
-        for (var i = 0; i < args.Count; i++)
-        {
-            if (args[i] == CommandLineOption && i + 1 < args.Count)
-            {
-                return args[i + 1];
-            }
-
-            if (args[i].StartsWith(CommandLineOption + "=", StringComparison.Ordinal))
-            {
-                return args[i][(CommandLineOption.Length + 1)..];
-            }
-        }
-
-        return null;
-    }
 }
 
 /// <summary>

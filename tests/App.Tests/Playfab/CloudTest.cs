@@ -2,6 +2,7 @@ using System.Text;
 using Orvelle.Core;
 using Orvelle.LocalCacheManager;
 using Orvelle.Playfab;
+using Rewards.App.Tests.Support;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
@@ -66,6 +67,8 @@ public sealed class TestBoot : IBoot
 
     public void Resume() => OnResumed();
 
+    public void Focus(bool focused) => OnFocused(focused);
+
     public void Touch()
     {
         OnPaused();
@@ -91,17 +94,11 @@ public sealed class ConsentStandin : Module, IPrivacyPolicyProvider
 }
 
 /// <summary>An ads module whose two report events the test raises.</summary>
-public sealed class AdsStandin : Module, IAdsManager
+public sealed class AdsStandin : StubAdsManager
 {
-    public event Action<string> OnRewardedSuccessfully = delegate { };
+    public void Rewarded(string placement) => RaiseRewardedSuccessfully(placement);
 
-    public event Action OnInterstitialWatched = delegate { };
-
-    public void Rewarded(string placement) => OnRewardedSuccessfully(placement);
-
-    public void Interstitial() => OnInterstitialWatched();
-
-    public IPromise<RewardedShowResult> ShowRewarded(string placementId) => Promise<RewardedShowResult>.Resolved(RewardedShowResult.NotReady);
+    public void Interstitial() => RaiseInterstitialWatched();
 }
 
 /// <summary>An install-referrer module answering a fixed referrer.</summary>
@@ -114,7 +111,7 @@ public sealed class ReferrerStandin : Module, IInstallReferrerProvider
 /// <summary>
 /// Fresh framework state for each cloud test: promises, dispatcher and application reset; a headless runtime
 /// whose start-up hooks create the dispatcher; in-memory assets and preferences; a scripted back end and
-/// device handed to the modules through <see cref="BackendServices"/>; a capture of the engine log. The
+/// device handed to the modules through the run's platform services; a capture of the engine log. The
 /// app boots with <see cref="Boot"/> over the real timer, local store and cloud modules.
 /// </summary>
 [Collection("Framework")]
@@ -137,7 +134,6 @@ public abstract class CloudTest : IDisposable
         App<CloudApp>.ResetForTests();
         SecurityUtil.ResetForTests();
         BootConfig.ResetForTests();
-        BackendServices.Reset();
         ConsentStandin.Answer = true;
         ConsentStandin.Asked = 0;
         Assets = new AssetStore();
@@ -151,8 +147,7 @@ public abstract class CloudTest : IDisposable
         LogLines = Log.Capture();
         Backend = new FakeBackendClient(Host.Runtime.Post);
         Device = new TestDevice(Host.Runtime.Post);
-        BackendServices.Client = Backend;
-        BackendServices.Device = Device;
+        Host.Runtime.Options.Services.Add<IBackendClient>(Backend).Add<IDeviceInfo>(Device);
     }
 
     protected AssetStore Assets { get; }
@@ -184,7 +179,6 @@ public abstract class CloudTest : IDisposable
         LogLines.Dispose();
         App<CloudApp>.ResetForTests();
         Host.Dispose();
-        BackendServices.Reset();
         SecurityUtil.ResetForTests();
         BootConfig.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
@@ -214,9 +208,9 @@ public abstract class CloudTest : IDisposable
 
     /// <summary>
     /// Creates the application over a product manifest of the timer, the local store, the four cloud modules and
-    /// the chosen stand-ins, and steps frames until start-up has ended (or <paramref name="maxFrames"/> passed).
+    /// the chosen stand-ins (and the <paramref name="extra"/> links after them), and steps frames until start-up has ended (or <paramref name="maxFrames"/> passed).
     /// </summary>
-    protected IPromise Boot(bool privacy = false, bool ads = false, bool referrer = false, bool configManager = true, int maxFrames = 2000)
+    protected IPromise Boot(bool privacy = false, bool ads = false, bool referrer = false, bool configManager = true, int maxFrames = 2000, params (string Field, Type Implementation, Type Interface, string? Config)[] extra)
     {
         if (!playfabConfigWritten)
         {
@@ -249,6 +243,7 @@ public abstract class CloudTest : IDisposable
             fields.Add(("installReferrer", typeof(ReferrerStandin), typeof(IInstallReferrerProvider), null));
         }
 
+        fields.AddRange(extra);
         fields.Add(("serializator", typeof(JsonSerializator), typeof(ISerializator), null));
         fields.Add(("timer", typeof(global::Orvelle.CoroutineTimer.CoroutineTimer), typeof(ITimer), null));
 

@@ -10,6 +10,8 @@ using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
+using Rewards.Platform.Notifications;
+using Rewards.Platform.Referrer;
 
 namespace Rewards.App.Tests.Support;
 
@@ -37,8 +39,11 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         Dispatcher.ResetForTests(withInstance: false);
         Dispatcher.Initialize();
         Backend = new FakeBackendClient(Host.Runtime.Post);
-        BackendServices.Client = Backend;
-        BackendServices.Device = new DesktopDeviceInfo(dataFolder, Host.Runtime.Post);
+        Host.Runtime.Options.Services
+            .Add<IBackendClient>(Backend)
+            .Add<IDeviceInfo>(new DesktopDeviceInfo(dataFolder, Host.Runtime.Post))
+            .Add<ILocalNotificationService>(new LocalNotificationService(dataFolder, clock))
+            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder, Clock = clock }, Host.Runtime.Post));
     }
 
     /// <summary>The folder holding Rewards.sln, found by walking up from the test binaries.</summary>
@@ -56,7 +61,6 @@ public abstract class ProductBootTest : KernelTest, IDisposable
     public new void Dispose()
     {
         App<KestrixApp>.ResetForTests();
-        BackendServices.Reset();
         Dispatcher.ResetForTests();
         CultureInfo.CurrentUICulture = culture;
         base.Dispose();

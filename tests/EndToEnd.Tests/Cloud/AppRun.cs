@@ -6,6 +6,11 @@ using Orvelle.Privacy;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
+using Rewards.Platform.Backend;
+using Rewards.Platform.Device;
+using Rewards.Platform.Notifications;
+using Rewards.Platform.OfferWall;
+using Rewards.Platform.Referrer;
 
 namespace Rewards.EndToEnd.Tests.Cloud;
 
@@ -26,10 +31,13 @@ internal sealed class AppRun : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private TimeSpan lastFrame;
 
-    private AppRun(string dataFolder, HeadlessHost host)
+    private readonly HttpBackendClient client;
+
+    private AppRun(string dataFolder, HeadlessHost host, HttpBackendClient client)
     {
         DataFolder = dataFolder;
         Host = host;
+        this.client = client;
     }
 
     public string DataFolder { get; }
@@ -53,10 +61,13 @@ internal sealed class AppRun : IDisposable
     /// Starts a run and steps frames until start-up has ended. The player has accepted the privacy policy
     /// before (stored the way the consent module stores it), so the consent window does not hold up the login.
     /// </summary>
-    public static AppRun Start(string dataFolder, Uri backend)
+    public static AppRun Start(string dataFolder, Uri backend, IDeviceClock? clock = null) =>
+        Start(dataFolder, backend, AppBoot.BootUp<KestrixAppBoot>, clock);
+
+    /// <summary>A run started by <paramref name="boot"/> (the product facade's start, say) instead of the boot component alone.</summary>
+    public static AppRun Start(string dataFolder, Uri backend, Func<IPromise> boot, IDeviceClock? clock = null)
     {
         ResetFramework();
-        BackendServices.Address = backend.AbsoluteUri;
         var preferences = new PreferenceStore(dataFolder);
         preferences.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         var host = new HeadlessHost(new RuntimeOptions
@@ -65,11 +76,19 @@ internal sealed class AppRun : IDisposable
             Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
             Preferences = preferences,
             DataFolder = dataFolder,
+            Clock = clock ?? SystemClock.Instance,
         });
+        var client = new HttpBackendClient(new BackendClientOptions(backend), host.Runtime.Post);
+        host.Runtime.Options.Services
+            .Add<IBackendClient>(client)
+            .Add<IDeviceInfo>(new DesktopDeviceInfo(dataFolder, host.Runtime.Post))
+            .Add<ILocalNotificationService>(new LocalNotificationService(dataFolder))
+            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder }, host.Runtime.Post))
+            .Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, host.Runtime.Post));
         host.Start();
-        var run = new AppRun(dataFolder, host);
+        var run = new AppRun(dataFolder, host, client);
         run.Frame(); // the dispatcher's first frame: from now on it knows the main thread
-        run.Boot = AppBoot.BootUp<KestrixAppBoot>();
+        run.Boot = boot();
         run.RunUntil(() => run.Boot.CurrentState != PromiseState.Pending);
         return run;
     }
@@ -110,14 +129,16 @@ internal sealed class AppRun : IDisposable
         PreferenceStore.Current.Save();
         ResetFramework();
         Host.Dispose();
+        client.Dispose();
     }
 
     private static void ResetFramework()
     {
         App<KestrixApp>.ResetForTests();
+        Kestrix.ResetForTests();
+        KestrixSDK.Lottery.Lottery.ResetForTests();
         Promise.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
         SecurityUtil.ResetForTests();
-        BackendServices.Reset();
     }
 }

@@ -53,12 +53,4 @@ public sealed class LocalInstallReferrerServiceTests : IDisposable
         Assert.Equal(firstRun, later.InstallTime);
         Assert.Equal((firstRun, firstRun), (answer!.InstallTime, answer.ClickTime));
     }
-
-    [Theory]
-    [InlineData(new[] { "--headless", "--referrer", "utm=a b" }, "utm=a b")]
-    [InlineData(new[] { "--referrer=utm=x" }, "utm=x")]
-    [InlineData(new[] { "--referrer" }, null)]
-    [InlineData(new[] { "--backend", "http://x" }, null)]
-    public void TheCommandLineCanGiveTheReferrer(string[] args, string? expected) =>
-        Assert.Equal(expected, InstallReferrerOptions.FromCommandLine(args));
 }

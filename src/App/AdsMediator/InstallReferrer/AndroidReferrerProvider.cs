@@ -16,7 +16,7 @@ public class AndroidReferrerProvider : Module, IInstallReferrerProvider
     {
     }
 
-    /// <summary>A provider over the given service instead of the program's local one.</summary>
+    /// <summary>A provider over the given service instead of the run's.</summary>
     public AndroidReferrerProvider(IInstallReferrerService service)
     {
         ArgumentNullException.ThrowIfNull(service);
@@ -42,12 +42,7 @@ public class AndroidReferrerProvider : Module, IInstallReferrerProvider
         return promise;
     }
 
-    private IInstallReferrerService Service => service ??= new LocalInstallReferrerService(new InstallReferrerOptions
-    {
-        Referrer = InstallReferrerOptions.FromCommandLine(Environment.GetCommandLineArgs()),
-        DataFolder = string.IsNullOrEmpty(Application.DataFolder) ? null : Application.DataFolder,
-        Clock = Application.Clock,
-    });
+    private IInstallReferrerService Service => service ??= Platform.Require<IInstallReferrerService>();
 
     private static void Fail(Promise<(string Referrer, DateTime ClickTime, DateTime InstallTime)> promise, string? error, bool isException)
     {

@@ -1,7 +1,11 @@
 namespace Orvelle.Core;
 
-/// <summary>The back end's leaderboards, one per player statistic.</summary>
-/// <remarks>Declared here so that every module can ask for it; its operations come with its module.</remarks>
+/// <summary>The back end's leaderboards, one per configured player statistic.</summary>
 public interface ICloudLeaderboards : IModule
 {
+    /// <summary>The leaderboards, built on first use after login; empty while logged out.</summary>
+    IEnumerable<ILeaderboard> GetLeaderboards();
+
+    /// <summary>Posts every board's score now, then refreshes every player row; follows the posts.</summary>
+    IPromise ForcePostAllScores();
 }

@@ -41,6 +41,11 @@ public class Texture2DLink : LinkTo<Texture>
 {
 }
 
+[Serializable]
+public class MaterialLink : LinkTo<Material>
+{
+}
+
 /// <summary>A link to an object template.</summary>
 [Serializable]
 public class EngineObjectLink : LinkTo<GameObject>

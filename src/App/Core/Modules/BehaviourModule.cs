@@ -18,6 +18,9 @@ public abstract class BehaviourModule : Component, IModule
     /// <summary>The application object given to <see cref="SetUp"/>.</summary>
     protected IApp? App { get; set; }
 
+    /// <summary>The platform services the program handed to the run (<see cref="IApp.Platform"/>).</summary>
+    protected ServiceRegistry Platform => ModuleSupport.Platform(App, GetType());
+
     public bool Initialized => ModuleSupport.Initialized(initPromise);
 
     public IPromise? InitPromise => initPromise;

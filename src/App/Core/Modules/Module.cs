@@ -23,6 +23,9 @@ public abstract class Module : IModule
     /// <summary>The application object given to <see cref="SetUp"/>.</summary>
     protected IApp? App { get; set; }
 
+    /// <summary>The platform services the program handed to the run (<see cref="IApp.Platform"/>).</summary>
+    protected ServiceRegistry Platform => ModuleSupport.Platform(App, GetType());
+
 #pragma warning disable CA1051 // the configuration link is the framework's protected field
     protected ModuleConfigLink? configLink;
 #pragma warning restore CA1051

@@ -19,6 +19,10 @@ internal static class ModuleSupport
         return initPromise;
     }
 
+    /// <summary>The platform services of the module's app (or of the running app, before set-up); an error naming the module without either.</summary>
+    public static Rewards.Engine.ServiceRegistry Platform(IApp? app, Type moduleType) =>
+        (app ?? App.Core)?.Platform ?? throw new InvalidOperationException(moduleType.Name + " has no app to take its platform services from");
+
     public static bool Initialized(IPromise? initPromise) => initPromise?.CurrentState == PromiseState.Resolved;
 
     /// <summary>For each <see cref="DependsOnModulesAttribute"/> type of the module class, its manifest link (or null).</summary>

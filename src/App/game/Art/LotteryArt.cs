@@ -44,6 +44,7 @@ internal static class LotteryArt
     private static readonly Lazy<Sprite> DialCapSprite = new(PaintDialCap);
     private static readonly Lazy<Sprite> CellSprite = new(PaintCell);
     private static readonly Lazy<Sprite> WaxCapSprite = new(PaintWaxCap);
+    private static readonly Lazy<Sprite> QuestionSprite = new(PaintQuestion);
 
     /// <summary>A white disc fading to nothing at its rim, to be tinted.</summary>
     public static Sprite Glow => GlowSprite.Value;
@@ -85,6 +86,9 @@ internal static class LotteryArt
 
     /// <summary>An open honeycomb cell (flat-topped hexagon).</summary>
     public static Sprite Cell => CellSprite.Value;
+
+    /// <summary>A white question mark, to be tinted: the help buttons' icon.</summary>
+    public static Sprite Question => QuestionSprite.Value;
 
     /// <summary>The wax cap over a cell.</summary>
     public static Sprite WaxCap => WaxCapSprite.Value;
@@ -271,6 +275,16 @@ internal static class LotteryArt
         }
 
         return painter.ToSprite(front ? "game/ticket-front" : "game/ticket-back");
+    }
+
+    private static Sprite PaintQuestion()
+    {
+        const int Size = 128;
+        var hook = new Vector2(64f, 44f);
+        return new SpritePainter(Size, Size)
+            .Fill(p => Subtract(Ring(p, hook, 26f, 18f), MathF.Max(p.X - hook.X, hook.Y - p.Y)), Rgba.White)
+            .Fill(p => Union(Segment(p, new Vector2(72f, 66f), new Vector2(64f, 84f), 18f), Circle(p, new Vector2(64f, 110f), 11f)), Rgba.White)
+            .ToSprite("game/question");
     }
 
     private static Sprite PaintDial()

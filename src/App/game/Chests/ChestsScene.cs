@@ -23,7 +23,7 @@ public static class ChestsScene
     public static void Build()
     {
         var stage = GameWorld.Stage(Name);
-        var hud = GameHud.Build("chestsTitle");
+        var hud = GameHud.Build(Name, "chestsTitle");
         var prompt = hud.Prompt("chestsPrompt");
 
         var game = Transform.Create("Chest Drop", stage);
@@ -44,7 +44,6 @@ public static class ChestsScene
         drop.CloseButton = hud.Close;
         drop.HelpButton = hud.Help;
         drop.Prompt = prompt.GameObject;
-        GameShell.Build(hud, GameScenes.Chests);
     }
 
     private static Chest BuildChest(Transform parent, int index)

@@ -24,7 +24,7 @@ public static class CompassScene
     public static void Build()
     {
         var stage = GameWorld.Stage(Name);
-        var hud = GameHud.Build("compassTitle");
+        var hud = GameHud.Build(Name, "compassTitle");
         var prompt = hud.Prompt("compassPrompt");
 
         var root = Transform.Create("Compass", stage, DialCentre);
@@ -65,6 +65,5 @@ public static class CompassScene
         compass.CloseButton = hud.Close;
         compass.HelpButton = hud.Help;
         compass.Prompt = prompt.GameObject;
-        GameShell.Build(hud, GameScenes.Compass);
     }
 }

@@ -38,7 +38,7 @@ public static class HoneyCombScene
     public static void Build()
     {
         var stage = GameWorld.Stage(Name);
-        var hud = GameHud.Build("honeyCombsTitle");
+        var hud = GameHud.Build(Name, "honeyCombsTitle");
         var prompt = hud.Prompt("honeyCombsPrompt");
 
         var root = Transform.Create("Honey Comb", stage);
@@ -60,7 +60,6 @@ public static class HoneyCombScene
         game.CloseButton = hud.Close;
         game.HelpButton = hud.Help;
         game.Prompt = prompt.GameObject;
-        GameShell.Build(hud, GameScenes.HoneyComb);
     }
 
     private static HoneyComb.Comb BuildComb(Transform parent, int index)

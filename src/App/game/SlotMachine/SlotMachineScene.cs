@@ -49,7 +49,7 @@ public static class SlotMachineScene
     public static void Build()
     {
         var stage = GameWorld.Stage(Name);
-        var hud = GameHud.Build("slotMachineTitle");
+        var hud = GameHud.Build(Name, "slotMachineTitle");
         var prompt = hud.Prompt("slotsPrompt", 40f);
 
         var root = Transform.Create("Slot Machine", stage);
@@ -72,11 +72,8 @@ public static class SlotMachineScene
         machine.HelpButton = hud.Help;
         _ = prompt;
 
-        var shell = GameShell.Build(hud, GameScenes.SlotMachine);
-        var payTable = BuildPayTable(hud.Root);
-        var fastHelp = BuildFastHelp(hud.Root);
-        shell.Add(MenuSwitcher.Menus.SlotsHelp, payTable, isOverlay: true);
-        shell.Add(MenuSwitcher.Menus.SlotsFastHelp, fastHelp, isOverlay: true);
+        BuildPayTable(hud.Shell.AddPanel(MenuSwitcher.Menus.SlotsHelp, "Slots Help", overlay: true));
+        BuildFastHelp(hud.Shell.AddPanel(MenuSwitcher.Menus.SlotsFastHelp, "Slots Fast Help", overlay: true));
     }
 
     private static SlotMachine.CombinationVariants Variants(int multiplier, params Prize[][] combinations) => new()
@@ -186,10 +183,9 @@ public static class SlotMachineScene
     }
 
     /// <summary>The pay table: one row per multiplier, highest first, with its picture and what the bet pays.</summary>
-    private static GameObject BuildPayTable(RectTransform root)
+    private static void BuildPayTable(RectTransform panel)
     {
-        var panel = WindowParts.Fill(root, "Slots Help");
-        var card = StandardLook.Card(panel, new Vector2(900f, 1460f), -40f, closeOnTap: true);
+        var card = GameLook.Popup(panel, "Pay Table", new Vector2(900f, 1460f), -40f);
         StandardLook.Title(card, "slotsHelpTitle", 40f);
         StandardLook.Body(card, "Hint", "slotsHelpBet", 36f, 60f, 1250f, 60f, 150f, WindowParts.Lavender);
         var rows = SlotMachineScene.DefaultCombinations().OrderByDescending(v => v.rewardMultiplier).ToArray();
@@ -213,27 +209,24 @@ public static class SlotMachineScene
 
         var help = panel.GameObject.AddComponent<SlotsHelp>();
         help.RewardTexts = [.. texts];
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        var close = GameLook.Button(card, "Close", "okButton", GameLook.Bottom, new Vector2(380f, 130f), new Vector2(0f, 50f));
+        close.OnClick.AddListener(help.CloseMenu);
     }
 
     /// <summary>The first-visit help: how to bet and spin, the way to the pay table, and a button to play.</summary>
-    private static GameObject BuildFastHelp(RectTransform root)
+    private static void BuildFastHelp(RectTransform panel)
     {
-        var panel = WindowParts.Fill(root, "Slots Fast Help");
-        var card = StandardLook.Card(panel, new Vector2(880f, 900f), 0f, closeOnTap: true);
+        var card = GameLook.Popup(panel, "Help Card", new Vector2(880f, 900f));
         StandardLook.Emblem(card);
         StandardLook.Title(card, "helpTitle", 110f);
         StandardLook.Body(card, "Text", "slotsFastHelp", 44f, 70f, 300f, 70f, 230f);
         var buttons = StandardLook.ButtonRow(card, 70f, 150f, 800f);
-        var table = StandardLook.Button(buttons, "Pay Table", "slotsHelpTitle", new Vector2(370f, 130f), ButtonStyle.Violet);
-        var play = StandardLook.Button(buttons, "Play", "dailyRewardOk", new Vector2(370f, 130f));
+        var table = GameLook.Clicks(StandardLook.Button(buttons, "Pay Table", "slotsHelpTitle", new Vector2(370f, 130f), ButtonStyle.Violet));
+        var play = GameLook.Clicks(StandardLook.Button(buttons, "Play", "dailyRewardOk", new Vector2(370f, 130f)));
         var menu = panel.GameObject.AddComponent<slotsFastMenu>();
+        table.OnClick.AddListener(menu.CloseMenu);
         table.OnClick.AddListener(menu.OpenSlotsCombHelp);
-        table.OnClick.AddListener(() => panel.GameObject.SetActive(false));
-        play.OnClick.AddListener(() => panel.GameObject.SetActive(false));
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
+        play.OnClick.AddListener(menu.CloseMenu);
     }
 }
 

@@ -44,7 +44,7 @@ public sealed class SlotsHelp : BackButtonStateSaver
 }
 
 /// <summary>The slot machine's first-visit help: its button opens the pay table.</summary>
-public sealed class slotsFastMenu : Component
+public sealed class slotsFastMenu : BackButtonStateSaver
 {
     public void OpenSlotsCombHelp() => MenuSwitcher.Instance?.OpenPanel(MenuSwitcher.Menus.SlotsHelp);
 }

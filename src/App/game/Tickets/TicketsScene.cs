@@ -18,7 +18,7 @@ public static class TicketsScene
     public static void Build()
     {
         var stage = GameWorld.Stage(Name);
-        var hud = GameHud.Build("ticketsTitle", withHelp: false);
+        var hud = GameHud.Build(Name, "ticketsTitle", withHelp: false);
         var prompt = hud.Prompt("ticketsPrompt");
 
         var game = Transform.Create("Tickets Drop", stage);
@@ -41,7 +41,6 @@ public static class TicketsScene
         drop.CrindlesText = hud.Balance;
         drop.CloseButton = hud.Close;
         drop.Prompt = prompt.GameObject;
-        GameShell.Build(hud, GameScenes.Tickets);
     }
 
     private static (Ticket Ticket, TextMesh Reward) BuildTicket(Transform stage)

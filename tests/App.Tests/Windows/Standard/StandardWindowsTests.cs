@@ -1,5 +1,6 @@
 using Orvelle.Core;
 using Orvelle.Utils.UI;
+using Rewards.App.Tests.Support;
 using Rewards.Engine;
 
 namespace Rewards.App.Tests.Windows.Standard;
@@ -7,7 +8,7 @@ namespace Rewards.App.Tests.Windows.Standard;
 using App = Orvelle.Core.App;
 
 /// <summary>An ads module that answers each rewarded show with the next scripted result and notes when it was asked.</summary>
-public sealed class ScriptedAds : Module, IAdsManager
+public sealed class ScriptedAds : StubAdsManager
 {
     private readonly Queue<RewardedShowResult> answers;
 
@@ -16,14 +17,10 @@ public sealed class ScriptedAds : Module, IAdsManager
         this.answers = new Queue<RewardedShowResult>(answers);
     }
 
-    public event Action<string> OnRewardedSuccessfully = delegate { };
-
-    public event Action OnInterstitialWatched = delegate { };
-
     /// <summary>The real time of every call, in seconds.</summary>
     public List<float> Calls { get; } = [];
 
-    public IPromise<RewardedShowResult> ShowRewarded(string placementId)
+    public override IPromise<RewardedShowResult> ShowRewarded(string placementId)
     {
         Calls.Add(Time.RealTime);
         return Promise<RewardedShowResult>.Resolved(answers.Count > 0 ? answers.Dequeue() : RewardedShowResult.NotReady);

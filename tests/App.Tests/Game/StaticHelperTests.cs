@@ -1,0 +1,26 @@
+using Game;
+
+namespace Rewards.App.Tests.Game;
+
+/// <summary>The shared number and countdown texts (without the localization module, the unit symbols are their keys).</summary>
+public sealed class StaticHelperTests
+{
+    [Theory]
+    [InlineData(1234567, "1 234 567")]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1 000")]
+    [InlineData(0, "0")]
+    [InlineData(-1500, "-1 500")]
+    public void Numbers_group_their_thousands_with_blanks(int value, string expected) =>
+        Assert.Equal(expected, StaticHelper.IntToStringWithSpaceSeparator(value));
+
+    [Theory]
+    [InlineData(1, 5, 7, " 01hours1symb 05minutes1symb")] // hours drop the seconds
+    [InlineData(0, 3, 4, " 03minutes1symb 04seconds1symb")]
+    [InlineData(0, 0, 0, " 00seconds1symb")]
+    [InlineData(2, 0, 30, " 02hours1symb")]
+    [InlineData(25, 0, 0, " 01hours1symb")] // the whole day is dropped
+    [InlineData(0, 0, 9, " 09seconds1symb")]
+    public void Time_left_shows_hours_and_minutes_or_minutes_and_seconds(int hours, int minutes, int seconds, string expected) =>
+        Assert.Equal(expected, StaticHelper.GetHumanTimeLeft(new TimeSpan(hours, minutes, seconds)));
+}
