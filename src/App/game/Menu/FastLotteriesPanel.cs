@@ -16,11 +16,18 @@ public static class FastLotteriesPanel
 {
     public static readonly Vector2 CardSize = new(940f, 270f);
 
+    /// <summary>Adds the panel to the menu scene's shell and answers its component.</summary>
+    public static FastLotteriesMenu Build(SceneShell shell)
+    {
+        ArgumentNullException.ThrowIfNull(shell);
+        return Build(shell.AddPanel(MenuSwitcher.Menus.FastLotteries, "Fast Lotteries"));
+    }
+
     /// <summary>Fills <paramref name="panel"/> (a full panel of the scene) and answers its component.</summary>
     public static FastLotteriesMenu Build(RectTransform panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var screen = GameLook.Screen(panel, "Fast Lotteries");
+        var screen = GameLook.Screen(panel, "Screen", PanelEntrance.Slide);
         var menu = panel.GameObject.AddComponent<FastLotteriesMenu>();
         var (back, _) = GameLook.Header(screen, "fastLotteriesTitle");
         back.OnClick.AddListener(menu.CloseMenu);
@@ -99,29 +106,5 @@ public static class FastLotteriesPanel
         card.Anim = glow.GameObject.AddComponent<Pulse>();
         button.OnClick.AddListener(card.ButtonClick);
         return card;
-    }
-}
-
-/// <summary>Makes its element breathe: a slow swell and fade on real time, while enabled.</summary>
-public sealed class Pulse : Component
-{
-    private float phase;
-
-    protected override void Update()
-    {
-        phase += Time.UnscaledDeltaTime * 2.4f;
-        var swell = 1f + (0.08f * MathF.Sin(phase));
-        if (GetComponent<RectTransform>() is { } rt)
-        {
-            rt.LocalScale = new Vector3(swell, swell, 1f);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (GetComponent<RectTransform>() is { } rt)
-        {
-            rt.LocalScale = Vector3.One;
-        }
     }
 }
