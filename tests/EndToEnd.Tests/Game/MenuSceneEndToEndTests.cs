@@ -2,7 +2,6 @@ using Game;
 using KestrixSDK;
 using Orvelle.Core;
 using Rewards.EndToEnd.Tests.Cloud;
-using Rewards.EndToEnd.Tests.Rewards;
 using Rewards.Engine;
 using Rewards.Engine.Storage;
 using LotteryClient = KestrixSDK.Lottery.Lottery;
