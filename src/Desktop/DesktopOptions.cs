@@ -27,6 +27,8 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
+          --demo GAME         Play one game once against the back end, as a player who watched the ad:
+                              chests, tickets, compass, honeycomb or slot-machine.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.

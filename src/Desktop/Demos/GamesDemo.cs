@@ -18,7 +18,7 @@ internal static class GamesDemo
     public const string Tickets = "tickets";
     public const string Compass = "compass";
     public const string HoneyComb = "honeycomb";
-    public const string Slots = "slots";
+    public const string Slots = "slot-machine";
 
     /// <summary>The demonstrations with their build indexes, game scenes and lottery ids (none for the slot machine).</summary>
     private static readonly Dictionary<string, (int Index, int Scene, string? LotteryId)> Games = new(StringComparer.Ordinal)

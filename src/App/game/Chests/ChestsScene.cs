@@ -16,7 +16,7 @@ public static class ChestsScene
     public const string Name = "Chests";
 
     /// <summary>Where the three chests stand, in world units.</summary>
-    public static readonly Vector3[] Slots = [new(-3.45f, -2.6f, 0f), new(0f, -2.6f, 0f), new(3.45f, -2.6f, 0f)];
+    public static readonly Vector3[] Slots = [new(-3.45f, -3.4f, 0f), new(0f, -3.4f, 0f), new(3.45f, -3.4f, 0f)];
 
     private const float DropHeight = 13f;
 
@@ -39,7 +39,7 @@ public static class ChestsScene
         AddSelectStates(animator, chests);
         drop.ChestContainer = container;
         drop.Chests = chests;
-        drop.WinPanel = WinBanner.Build(stage, new Vector3(0f, 4.9f, -1f), 60);
+        drop.WinPanel = WinBanner.Build(stage, new Vector3(0f, 4.1f, -1f), 60);
         drop.CrindlesText = hud.Balance;
         drop.CloseButton = hud.Close;
         drop.HelpButton = hud.Help;
@@ -122,7 +122,7 @@ public static class ChestsScene
                     var transform = Transform.Of(chests[i].GameObject);
                     if (i == chosen)
                     {
-                        transform.LocalPosition = Vector3.Lerp(Slots[i], new Vector3(0f, -3.2f, -0.5f), e);
+                        transform.LocalPosition = Vector3.Lerp(Slots[i], new Vector3(0f, -3.9f, -0.5f), e);
                         var grow = 0.95f + (0.35f * e);
                         transform.LocalScale = new Vector3(grow, grow, 1f);
                     }
