@@ -1,8 +1,12 @@
 using KestrixSDK;
 using Orvelle.Core;
+using Orvelle.Playfab;
 using Orvelle.Privacy;
+using Orvelle.Utils.UI;
+using Orvelle.Windows;
 using Rewards.App.Tests.Support;
 using Rewards.Engine.Storage;
+using Rewards.Engine.UI;
 
 namespace Rewards.App.Tests.Sdk;
 
@@ -49,4 +53,61 @@ public sealed class KestrixStartTests : ProductBootTest, IDisposable
         Orvelle.Core.App.Core!.GetModule<ICloudAuthentication>()!.NotifyAboutDisconnect();
         Assert.False(Kestrix.Connected.Value);
     }
+
+    [Fact]
+    public void The_web_site_opens_in_the_browser_only_after_the_player_confirms_in_the_message_pop_up()
+    {
+        Kestrix.Init(null, null);
+        Assert.True(Host.RunUntil(() => Kestrix.Initialized, 200));
+        var windows = (WindowsManager)Orvelle.Core.App.Core!.WindowsManager!;
+        var auth = Orvelle.Core.App.Core.GetModule<ICloudAuthentication>()!;
+        var opened = 0;
+        auth.OnUserOpenedWebInterface += () => opened++;
+
+        Kestrix.OpenWebsite();
+        Settle(windows);
+        var popUp = windows.GetWindow<PopUpWindow>()!;
+        Assert.True(popUp.IsShown);
+        var message = popUp.GameObject.Find("Card/Face/Message")!.GetComponent<Text>()!.Value;
+        Assert.Equal("You are about to leave the game to <b>rewards.example.com</b>. If you agree, press 'Okay' to proceed.", message);
+        Assert.Empty(Host.Runtime.OpenedUrls);
+
+        // Cancel: nothing opens.
+        Button(popUp, "Cancel").OnClick.Invoke();
+        Settle(windows);
+        Assert.False(popUp.IsShown);
+        Assert.Empty(Host.Runtime.OpenedUrls);
+
+        Kestrix.OpenWebsite();
+        Settle(windows);
+        Button(popUp, "Okay").OnClick.Invoke();
+        var url = Assert.Single(Host.Runtime.OpenedUrls).AbsoluteUri;
+        Assert.StartsWith("https://rewards.example.com/user?id=", url, StringComparison.Ordinal);
+        Assert.EndsWith("&titleId=REWARDS&platform=android", url, StringComparison.Ordinal);
+        var id = url["https://rewards.example.com/user?id=".Length..url.IndexOf("&titleId=", StringComparison.Ordinal)];
+        Assert.Equal(auth.LoggedInCustomId, SecurityUtil.Decrypt(id));
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
+    public void The_top_bar_shows_the_wallets_balance_and_follows_it()
+    {
+        Kestrix.Init(null, null);
+        Assert.True(Host.RunUntil(() => Kestrix.Initialized, 200));
+        var windows = (WindowsManager)Orvelle.Core.App.Core!.WindowsManager!;
+        var amount = windows.TopBarObject!.Find("Balance/Amount")!.GetComponent<Text>()!;
+        Assert.Equal("0", amount.Value);
+
+        Orvelle.Core.App.Core.GetModule<IWalletManager>()!.ForceRefresh(1250);
+        Assert.Equal("1250", amount.Value);
+    }
+
+    private void Settle(WindowsManager windows)
+    {
+        Host.Step();
+        Host.RunUntil(() => !windows.IsShowingAnimation(), 200);
+        Host.Step();
+    }
+
+    private static Button Button(PopUpWindow popUp, string name) => popUp.GameObject.Find("Card/Face/Buttons/" + name)!.GetComponent<Button>()!;
 }
