@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -211,11 +212,20 @@ internal sealed class SqliteGameStore : IGameStore
         _ => e.Message,
     };
 
+    /// <summary>What the writer has done so far: units, groups (commits), and the time it spent working and committing.</summary>
+    internal WriterStatistics Statistics => new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks));
+
+    private long units;
+    private long groups;
+    private long busyTicks;
+    private long commitTicks;
+
     private void RunWrites()
     {
         var group = new List<WriteUnit>(MaximumGroup);
         foreach (var first in writes.GetConsumingEnumerable())
         {
+            var started = Stopwatch.GetTimestamp();
             group.Add(first);
             while (group.Count < MaximumGroup && writes.TryTake(out var next))
             {
@@ -223,6 +233,9 @@ internal sealed class SqliteGameStore : IGameStore
             }
 
             RunGroup(group);
+            Interlocked.Add(ref units, group.Count);
+            Interlocked.Increment(ref groups);
+            Interlocked.Add(ref busyTicks, Stopwatch.GetElapsedTime(started).Ticks);
             group.Clear();
         }
     }
@@ -252,7 +265,9 @@ internal sealed class SqliteGameStore : IGameStore
                 unit.Run(connection, transaction);
             }
 
+            var committing = Stopwatch.GetTimestamp();
             transaction.Commit();
+            Interlocked.Add(ref commitTicks, Stopwatch.GetElapsedTime(committing).Ticks);
         }
         catch (Exception e)
         {
@@ -528,6 +543,9 @@ internal sealed class SqliteGameStore : IGameStore
         public override void Fail(Exception exception) => completion.TrySetException(failure ?? exception);
     }
 }
+
+/// <summary>The writer's work so far (for the benchmarks).</summary>
+internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing);
 
 /// <summary>An open connection with its prepared commands, used by one transaction at a time.</summary>
 internal sealed class PooledConnection(SqliteConnection connection) : IDisposable
