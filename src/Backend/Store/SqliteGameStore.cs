@@ -107,10 +107,13 @@ internal sealed class SqliteGameStore : IGameStore
         PooledConnection? reader = null;
         try
         {
+            // A snapshot through the connection's own prepared BEGIN and COMMIT: a read pays for no statement
+            // preparation beyond its own queries.
             reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
-            using var transaction = reader.Connection.BeginTransaction(deferred: true);
-            var result = work(new SqliteGameTransaction(reader, transaction));
-            transaction.Commit();
+            // A unit that fails leaves its snapshot open: the connection is closed below, which ends it.
+            reader.Execute("BEGIN");
+            var result = work(new SqliteGameTransaction(reader, null));
+            reader.Execute("COMMIT");
             ReturnReader(reader);
             return Task.FromResult(result);
         }
@@ -554,7 +557,10 @@ internal sealed class PooledConnection(SqliteConnection connection) : IDisposabl
 
     public SqliteConnection Connection { get; } = connection;
 
-    public SqliteCommand Command(string sql, SqliteTransaction transaction)
+    /// <summary>Runs one of this connection's prepared statements that takes no parameters.</summary>
+    public void Execute(string sql) => Command(sql, null).ExecuteNonQuery();
+
+    public SqliteCommand Command(string sql, SqliteTransaction? transaction)
     {
         if (!commands.TryGetValue(sql, out var command))
         {
