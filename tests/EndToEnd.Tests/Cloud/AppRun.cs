@@ -141,6 +141,7 @@ internal sealed class AppRun : IDisposable
         App<KestrixApp>.ResetForTests();
         Kestrix.ResetForTests();
         KestrixSDK.Lottery.Lottery.ResetForTests();
+        global::Game.StaticHelper.ResetForTests();
         Promise.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
         SecurityUtil.ResetForTests();

@@ -33,26 +33,23 @@ public static class CaptchaPanel
         menu.Buttons = buttons;
         menu.ButtonsParent = grid.GameObject;
 
+        // The lock and its countdown: one object, shown only during a lock.
         var locked = WindowParts.Place(card, "Locked", GameLook.Centre, new Vector2(760f, 560f), new Vector2(0f, -20f));
-        GameLook.Icon(locked, "Lock", GameArt.Lock, GameLook.Top, new Vector2(200f, 200f), new Vector2(0f, -10f), WindowParts.Pink).RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var timer = GameLook.Label(WindowParts.Fill(locked, "Countdown", 0f, 0f, 0f, 240f), "=", 54f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var timer = GameLook.Label(locked, "=", 54f, Color.White, TextAnchor.LowerCenter, bold: true);
+        GameLook.Icon(locked, "Lock", GameArt.Lock, GameLook.Top, new Vector2(220f, 220f), new Vector2(0f, -140f), WindowParts.Pink);
         menu.FailedTimerText = timer;
-        timer.GameObject.SetActive(false);
+        locked.GameObject.SetActive(false);
         menu.TriesCountText = GameLook.Label(card, "Tries", "=", GameLook.Bottom, new Vector2(760f, 90f), new Vector2(0f, 60f), 48f, WindowParts.Lavender);
         return menu;
     }
 
     private static CaptchaButton NumberBall(RectTransform grid, CaptchaMenu menu, int index, Vector2 at)
     {
-        var rt = WindowParts.Place(grid, "Number " + (index + 1), GameLook.Centre, new Vector2(250f, 250f), at);
-        rt.Pivot = GameLook.Centre;
-        WindowParts.Glow(WindowParts.Fill(rt, "Glow", -40f, -40f, -40f, -40f), WindowParts.Gold.WithAlpha(0.25f));
-        var ball = WindowParts.Paint(WindowParts.Fill(rt, "Ball"), WindowParts.Gold);
-        ball.Sprite = GameArt.Ball;
-        ball.RaycastTarget = true;
-        var label = WindowParts.Label(WindowParts.Fill(rt, "Label", 0f, 6f, 0f, 0f), "00", 100f, WindowParts.Ink, TextAnchor.MiddleCenter, bold: true);
+        var (rt, face, label) = GameLook.NumberBall(grid, "Number " + (index + 1), 250f, WindowParts.Gold, GameLook.Centre, at);
+        WindowParts.Glow(WindowParts.Fill(rt, "Glow", -40f, -40f, -40f, -40f), WindowParts.Gold.WithAlpha(0.25f)).GameObject.SetSiblingIndex(0);
+        face.RaycastTarget = true;
         var button = GameLook.Clicks(rt.GameObject.AddComponent<Button>());
-        button.TargetGraphic = ball;
+        button.TargetGraphic = face;
         rt.GameObject.AddComponent<ButtonClickBounce>();
         var number = rt.GameObject.AddComponent<CaptchaButton>();
         number.CaptchaMenu = menu;
