@@ -4,6 +4,7 @@ using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
 using Rewards.Platform.Notifications;
 using Rewards.Platform.Referrer;
+using Rewards.Platform.Social;
 
 namespace Rewards.Desktop;
 
@@ -41,6 +42,7 @@ internal sealed class PlatformComposition : IDisposable
             new InstallReferrerOptions { Referrer = options.Referrer, DataFolder = data, Clock = runtime.Clock }, post));
         services.Add<ILocalNotificationService>(new LocalNotificationService(data, runtime.Clock));
         services.Add<IAnalyticsService>(new LocalAnalyticsService(data));
+        services.Add<ISocialNetwork>(new LocalSocialNetwork(post));
         return composition;
     }
 
