@@ -60,7 +60,11 @@ internal sealed class AppRun : IDisposable
     /// Starts a run and steps frames until start-up has ended. The player has accepted the privacy policy
     /// before (stored the way the consent module stores it), so the consent window does not hold up the login.
     /// </summary>
-    public static AppRun Start(string dataFolder, Uri backend, IDeviceClock? clock = null)
+    public static AppRun Start(string dataFolder, Uri backend, IDeviceClock? clock = null) =>
+        Start(dataFolder, backend, AppBoot.BootUp<KestrixAppBoot>, clock);
+
+    /// <summary>A run started by <paramref name="boot"/> (the product facade's start, say) instead of the boot component alone.</summary>
+    public static AppRun Start(string dataFolder, Uri backend, Func<IPromise> boot, IDeviceClock? clock = null)
     {
         ResetFramework();
         var preferences = new PreferenceStore(dataFolder);
@@ -82,7 +86,7 @@ internal sealed class AppRun : IDisposable
         host.Start();
         var run = new AppRun(dataFolder, host, client);
         run.Frame(); // the dispatcher's first frame: from now on it knows the main thread
-        run.Boot = AppBoot.BootUp<KestrixAppBoot>();
+        run.Boot = boot();
         run.RunUntil(() => run.Boot.CurrentState != PromiseState.Pending);
         return run;
     }
@@ -129,6 +133,8 @@ internal sealed class AppRun : IDisposable
     private static void ResetFramework()
     {
         App<KestrixApp>.ResetForTests();
+        Kestrix.ResetForTests();
+        KestrixSDK.Lottery.Lottery.ResetForTests();
         Promise.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
         SecurityUtil.ResetForTests();

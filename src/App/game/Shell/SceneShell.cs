@@ -30,6 +30,7 @@ public sealed class SceneShell
         Root = root;
         Panels = WindowParts.Fill(root, "Panels");
         Overlays = WindowParts.Fill(root, "Overlays");
+        ShellOverlays = WindowParts.Fill(root, "Shell Overlays");
         var services = new GameObject("Scene Services");
         Switcher = services.AddComponent<MenuSwitcher>();
         Switcher.PannelTransform = Panels.GameObject;
@@ -46,8 +47,11 @@ public sealed class SceneShell
     /// <summary>The layer of the full panels; each fills the screen.</summary>
     public RectTransform Panels { get; }
 
-    /// <summary>The layer over the panels where the overlay panels live.</summary>
+    /// <summary>The layer over the panels where the scene's overlay panels live.</summary>
     public RectTransform Overlays { get; }
+
+    /// <summary>The layer of the shell's own overlays (help and quit), over the scene's.</summary>
+    private RectTransform ShellOverlays { get; }
 
     public MenuSwitcher Switcher { get; }
 
@@ -105,7 +109,8 @@ public sealed class SceneShell
 
     private void BuildHelp()
     {
-        var panel = AddPanel(MenuSwitcher.Menus.HelpMenu, "Help", overlay: true);
+        var panel = WindowParts.Fill(ShellOverlays, "Help");
+        Register(MenuSwitcher.Menus.HelpMenu, panel, overlay: true);
         var card = GameLook.Popup(panel, "Help Card", new Vector2(920f, 1240f));
         StandardLook.Emblem(card, 170f);
         StandardLook.Title(card, "helpTitle", 100f);
@@ -119,7 +124,8 @@ public sealed class SceneShell
 
     private void BuildExit()
     {
-        var panel = AddPanel(MenuSwitcher.Menus.Exit, "Exit", overlay: true);
+        var panel = WindowParts.Fill(ShellOverlays, "Exit");
+        Register(MenuSwitcher.Menus.Exit, panel, overlay: true);
         var card = GameLook.Popup(panel, "Exit Card", new Vector2(880f, 660f));
         StandardLook.Emblem(card, 170f, GameArt.Back);
         StandardLook.Title(card, "exitTitle", 100f);

@@ -24,9 +24,9 @@ public sealed class ProductAssetsBootTests : ProductBootTest
         Assert.Equal(AppState.ModulesInitialized, App.State);
         Assert.Equal(
             ["CoroutineTimer", "JsonSerializator", "ServerTimeManager", "LocalizationManager", "NetworkManager",
-             "PlayfabAuthManager", "PrivacyPolicyProvider", "WindowsManager", "ResourcesManager", "WalletManager",
-             "PlayfabCloudScriptManager", "PlayfabConfigManager", "AndroidNotificationsManager",
-             "AndroidReferrerProvider", "RateUsManager", "KestrixOfferWall", "CoroutineManager"],
+             "ProgressTracker", "PlayfabCloudScriptManager", "PlayfabAuthManager", "PrivacyPolicyProvider",
+             "WindowsManager", "ResourcesManager", "PlayfabConfigManager", "WalletManager",
+             "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "KestrixOfferWall", "CoroutineManager"],
             App<KestrixApp>.Main.RegisteredModules.Select(m => m.GetType().Name));
         Assert.Equal("Your daily ticket is waiting!", App.Core!.Local!.GetText("notification_come_back_1_title"));
         Assert.Equal(1, BootConfig.Main.buildNumber);
