@@ -25,6 +25,9 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
+          --demo leaderboard  Open the leaderboard (the player among others, on a back end of the demo's
+                              own) and switch the game's texts in the language chooser over it.
+          --demo account      Open the cloud-account window of a logged-in player.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.
@@ -50,7 +53,7 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
 
     /// <summary>The demonstration screens --demo opens.</summary>
-    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName];
+    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName, SceneCatalog.LeaderboardDemoName, SceneCatalog.AccountDemoName];
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

@@ -24,12 +24,24 @@ internal static class SceneCatalog
 
     public const string StandardDemoName = "standard";
 
+    /// <summary>The leaderboard and language screens' demonstration (<c>--demo leaderboard</c>).</summary>
+    public const int LeaderboardDemoScene = 103;
+
+    public const string LeaderboardDemoName = "leaderboard";
+
+    /// <summary>The account window's demonstration (<c>--demo account</c>).</summary>
+    public const int AccountDemoScene = 104;
+
+    public const string AccountDemoName = "account";
+
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(FirstScene, DemoScene.Name, DemoScene.Build);
         runtime.RegisterScene(UiDemoScene, UiDemo.Name, UiDemo.Build);
         runtime.RegisterScene(WindowsDemoScene, WindowsDemo.Name, WindowsDemo.Build);
         runtime.RegisterScene(StandardDemoScene, StandardWindowsDemo.Name, StandardWindowsDemo.Build);
+        runtime.RegisterScene(LeaderboardDemoScene, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard);
+        runtime.RegisterScene(AccountDemoScene, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount);
     }
 
     /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
@@ -38,6 +50,8 @@ internal static class SceneCatalog
         UiDemoName => UiDemoScene,
         WindowsDemoName => WindowsDemoScene,
         StandardDemoName => StandardDemoScene,
+        LeaderboardDemoName => LeaderboardDemoScene,
+        AccountDemoName => AccountDemoScene,
         _ => FirstScene,
     };
 

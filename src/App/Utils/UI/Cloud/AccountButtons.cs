@@ -168,7 +168,10 @@ public class LinkFacebookButton : Component, IPointerClickHandler
         nameText = name;
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Tap();
+
+    /// <summary>What a tap does: stops the spinner while it shows; otherwise links or unlinks.</summary>
+    public void Tap()
     {
         if (IsLoading)
         {

@@ -120,7 +120,7 @@ public static class CloudWindowTemplates
     public static LanguageSelectorWindow BuildLanguageSelectorWindow()
     {
         var window = WindowTemplates.CreateWindow<LanguageSelectorWindow>(nameof(LanguageSelectorWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 820f), 0f, closeOnTap: true);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(880f, 660f), 0f, closeOnTap: true);
         var close = WindowParts.CloseButton(card, Vector2.One, new Vector2(30f, 30f));
         window.ConfigureTemplate(CanvasType.Window, isFullScreen: false, closeButton: close);
         StandardLook.Emblem(card);
@@ -145,7 +145,7 @@ public static class CloudWindowTemplates
     public static CloudManagerWindow BuildCloudManagerWindow()
     {
         var window = WindowTemplates.CreateWindow<CloudManagerWindow>(nameof(CloudManagerWindow), isFullScreen: false);
-        var card = StandardLook.Card(window.RectTransform, new Vector2(900f, 1240f), -20f);
+        var card = StandardLook.Card(window.RectTransform, new Vector2(900f, 1320f), -20f);
         var close = WindowParts.CloseButton(card, Vector2.One, new Vector2(30f, 30f));
         window.ConfigureTemplate(CanvasType.Window, isFullScreen: false, closeButton: close);
         StandardLook.Emblem(card);
@@ -167,15 +167,16 @@ public static class CloudWindowTemplates
         var avatar = WindowParts.Place(profile, "Avatar", Top, new Vector2(150f, 150f), new Vector2(0f, -10f));
         WindowParts.Paint(avatar, WindowParts.GoldDeep, 75f);
         WindowParts.Paint(WindowParts.Fill(avatar, "Face", 6f, 6f, 6f, 6f), WindowParts.Pink, 69f);
-        WindowParts.Label(WindowParts.Fill(avatar, "Mark", 0f, 4f, 0f, 0f), "★", 76f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        var name = WindowParts.Label(WindowParts.Place(profile, "Name", Top, new Vector2(760f, 90f), new Vector2(0f, -175f)), string.Empty, 60f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        WindowParts.Paint(WindowParts.Fill(avatar, "Mark", 36f, 36f, 36f, 38f), Color.White).Sprite = ShapeSprites.Star;
+        var name = WindowParts.Label(WindowParts.Place(profile, "Name", Top, new Vector2(760f, 90f), new Vector2(0f, -150f)), string.Empty, 60f, Color.White, TextAnchor.MiddleCenter, bold: true);
         name.Wrap = false;
-        var status = WindowParts.Label(WindowParts.Place(card, "Status", Top, new Vector2(760f, 60f), new Vector2(0f, -505f)), string.Empty, 42f, WindowParts.Mint, TextAnchor.MiddleCenter, bold: true);
-        var profileButtons = Column(profile, "Buttons", new Vector2(0f, -150f), 560f);
-        var changeName = StandardLook.Button(profileButtons, "ChangeName", "#change_name", new Vector2(620f, 116f), ButtonStyle.Violet);
+        var status = WindowParts.Label(WindowParts.Place(card, "Status", Top, new Vector2(760f, 56f), new Vector2(0f, -488f)), string.Empty, 40f, WindowParts.Mint, TextAnchor.MiddleCenter, bold: true);
+        var profileButtons = WindowParts.Place(profile, "Buttons", Top, new Vector2(760f, 580f), new Vector2(0f, -330f));
+        StackVertically(profileButtons);
+        var changeName = StandardLook.Button(profileButtons, "ChangeName", "#change_name", new Vector2(620f, 124f), ButtonStyle.Violet);
         var link = LinkButton(profileButtons);
-        var download = StandardLook.Button(profileButtons, "CloudSave", "#cloud_save", new Vector2(620f, 116f), ButtonStyle.Violet);
-        var logout = StandardLook.Button(profileButtons, "Logout", "#logout", new Vector2(620f, 116f));
+        var download = StandardLook.Button(profileButtons, "CloudSave", "#cloud_save", new Vector2(620f, 124f), ButtonStyle.Violet);
+        var logout = StandardLook.Button(profileButtons, "Logout", "#logout", new Vector2(620f, 124f));
 
         ConnectionStrip(card);
         window.SetParts(new CloudManagerParts(
@@ -309,29 +310,35 @@ public static class CloudWindowTemplates
     private static RectTransform Column(RectTransform parent, string name, Vector2 position, float height)
     {
         var rt = WindowParts.Place(parent, name, Centre, new Vector2(760f, height), position);
+        StackVertically(rt);
+        return rt;
+    }
+
+    private static void StackVertically(RectTransform rt)
+    {
         var layout = rt.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 22f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.ChildControlWidth = layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
-        return rt;
     }
 
     /// <summary>The social-link button: a violet pill with a check when linked, its caption, and a spinner while it works.</summary>
     private static LinkFacebookButton LinkButton(RectTransform parent)
     {
         var rt = WindowParts.Node(parent, "LinkSocial");
-        rt.SizeDelta = new Vector2(620f, 116f);
+        rt.SizeDelta = new Vector2(620f, 124f);
         WindowParts.Paint(WindowParts.Fill(rt, "Shadow", 4f, -14f, 4f, 14f), WindowParts.Shadow, 58f);
         var baseImage = WindowParts.Paint(WindowParts.Fill(rt, "Base"), WindowParts.Night, 58f);
         baseImage.RaycastTarget = true;
-        WindowParts.Paint(WindowParts.Fill(rt, "Face", 0f, 11f, 0f, 0f), WindowParts.CardLight, 56f);
+        WindowParts.Paint(WindowParts.Fill(rt, "Face", 0f, 11f, 0f, 0f), WindowParts.CardLight, 60f);
+        WindowParts.Paint(WindowParts.Fill(rt, "Shine", 62f, 69f, 62f, 9f), Color.White.WithAlpha(0.24f), 25f);
         var content = WindowParts.Fill(rt, "Content", 0f, 11f, 0f, 0f);
         var check = WindowParts.Place(content, "Check", new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(30f, 0f));
         WindowParts.Paint(check, WindowParts.Mint, 32f);
         WindowParts.Paint(WindowParts.Fill(check, "Mark", 14f, 14f, 14f, 14f), Color.White).Sprite = ShapeSprites.Check;
         check.GameObject.SetActive(false);
-        var caption = WindowParts.Label(WindowParts.Fill(content, "Caption", 100f, 0f, 100f, 0f), "#link_account", 44f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var caption = WindowParts.Label(WindowParts.Fill(content, "Caption", 100f, 0f, 100f, 0f), "#link_account", 50f, Color.White, TextAnchor.MiddleCenter, bold: true);
         var spinner = StandardLook.Spinner(rt, 76f, new Vector2(0f, 5f));
         spinner.GameObject.AddComponent<Rotator>().Speed = 300f;
         spinner.GameObject.SetActive(false);
@@ -344,11 +351,10 @@ public static class CloudWindowTemplates
     /// <summary>The connection strip at the card's bottom: while disconnected, the state text with a reconnect button or a spinner.</summary>
     private static ConnectionPanel ConnectionStrip(RectTransform card)
     {
-        var strip = WindowParts.Place(card, "Connection", Bottom, new Vector2(780f, 130f), new Vector2(0f, 50f));
+        var strip = WindowParts.Place(card, "Connection", Bottom, new Vector2(780f, 120f), new Vector2(0f, 40f));
+
+        // Connected, the strip shows nothing: the account's status says "online".
         var connected = WindowParts.Fill(strip, "Connected");
-        var dot = WindowParts.Place(connected, "Dot", Centre, new Vector2(28f, 28f), new Vector2(-150f, 0f));
-        WindowParts.Paint(dot, WindowParts.Mint, 14f);
-        StandardLook.Localize(WindowParts.Label(WindowParts.Fill(connected, "Online", 0f, 0f, 0f, 0f), "#online", 42f, WindowParts.Mint, TextAnchor.MiddleCenter, bold: true), "#online");
         var disconnected = WindowParts.Fill(strip, "Disconnected");
         WindowParts.Paint(disconnected, WindowParts.Ink.WithAlpha(0.7f), 40f);
         var text = WindowParts.Label(WindowParts.Fill(disconnected, "Status", 36f, 0f, 300f, 0f), "connection_lost", 38f, WindowParts.Pink, TextAnchor.MiddleLeft, bold: true);

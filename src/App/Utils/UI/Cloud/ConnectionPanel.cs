@@ -64,7 +64,7 @@ public class ConnectionPanel : Component
         Promise.Race([timer.WaitFor(AttemptSeconds), login]).Done(() => SetConnecting(false));
     }
 
-    protected override void Awake() => App.WaitForState(AppState.ModulesInitialized, OnAppReady);
+    protected override void Start() => App.WaitForState(AppState.ModulesInitialized, OnAppReady);
 
     private void OnAppReady()
     {
@@ -150,9 +150,9 @@ public class ConnectionPanel : Component
 
     private void SetStatus(string key)
     {
-        if (statusText is not null && App.Core?.Local is { } local)
+        if (statusText is not null)
         {
-            statusText.Value = local.GetText(key);
+            statusText.Value = App.Core?.Local?.GetText(key) ?? key;
         }
     }
 }

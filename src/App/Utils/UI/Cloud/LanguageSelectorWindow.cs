@@ -37,6 +37,20 @@ public class LanguageSelectorWindow : Orvelle.Windows.WindowWithArgs<ILocalizati
         UpdateContnent();
     }
 
+    /// <summary>
+    /// The language the player reads: the current one, or, when that is not offered (a device language the
+    /// game has no texts for), the fallback language the texts come in.
+    /// </summary>
+    private static LanguageId ShownLanguage(ILocalizationManager localization, List<LanguageId> offered)
+    {
+        if (offered.Contains(localization.CurrentLanguage))
+        {
+            return localization.CurrentLanguage;
+        }
+
+        return localization is Localization.LocalizationManager manager ? manager.Config.fallbackLanguage : localization.CurrentLanguage;
+    }
+
     private void UpdateContnent()
     {
         languageViews.Clear();
@@ -45,9 +59,11 @@ public class LanguageSelectorWindow : Orvelle.Windows.WindowWithArgs<ILocalizati
             return;
         }
 
-        foreach (var language in localization.GetAvailableLanguages())
+        var offered = localization.GetAvailableLanguages().ToList();
+        var shown = ShownLanguage(localization, offered);
+        foreach (var language in offered)
         {
-            languageViews.Add(new LanguageView(language, localization.GetLanguageIcon(language), language == localization.CurrentLanguage));
+            languageViews.Add(new LanguageView(language, localization.GetLanguageIcon(language), language == shown));
         }
 
         languageButtonSet?.SetUp<LanguageButton, LanguageView>(languageViews, OnLanguageButtonClick);

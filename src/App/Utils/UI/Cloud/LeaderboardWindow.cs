@@ -349,6 +349,10 @@ public class LeaderboardEntryView : ElementFor<LeaderboardPlayerEntry>
         {
             var top = value.Position is >= 1 and <= 3;
             medal.Color = top ? MedalColors[value.Position - 1] : WindowParts.Ink.WithAlpha(0.7f);
+            if (position is not null)
+            {
+                position.Color = top ? WindowParts.Ink : WindowParts.Lavender;
+            }
         }
 
         if (initial is not null)
