@@ -37,6 +37,9 @@ public static class BackendHost
         builder.Services.AddRoutingCore();
         builder.Logging.ClearProviders();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+
+        // A start that fails is reported once, by the caller, with its reason (no stack trace from the host).
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
@@ -59,14 +62,14 @@ public static class BackendHost
             kestrel.Limits.MaxRequestBodySize = Requests.MaximumBodyBytes;
         });
 
-        var store = SqliteGameStore.Open(options.DatabasePath);
+        var (store, customIds) = OpenStore(options);
         ServiceContext? service = null;
         WebApplication? app = null;
         try
         {
-            var (rules, firstRaffle) = await SeedAsync(store, options, cancellationToken);
+            var (rules, firstRaffle) = await SeedAsync(store, customIds, options, cancellationToken);
             app = builder.Build();
-            service = new ServiceContext(options, store, rules, firstRaffle, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Rewards.Backend"));
+            service = new ServiceContext(options, store, customIds, rules, firstRaffle, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Rewards.Backend"));
             MapRoutes(app, service);
             await app.StartAsync(cancellationToken);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses
@@ -87,12 +90,39 @@ public static class BackendHost
         }
     }
 
-    private static async Task<(GameRules Rules, int FirstRaffle)> SeedAsync(IGameStore store, BackendOptions options, CancellationToken cancellationToken)
+    /// <summary>The database and the key of its custom ids; a file that cannot be used is refused with the reason.</summary>
+    private static (SqliteGameStore Store, CustomIds CustomIds) OpenStore(BackendOptions options)
+    {
+        try
+        {
+            var customIds = CustomIds.For(options);
+            return (SqliteGameStore.Open(options.DatabasePath, customIds.Hash), customIds);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreUnavailableException)
+        {
+            throw new BackendConfigurationException(
+                e is StoreUnavailableException ? e.Message : $"The database \"{options.DatabasePath}\" cannot be used: {e.Message}", e);
+        }
+    }
+
+    private static async Task<(GameRules Rules, int FirstRaffle)> SeedAsync(
+        IGameStore store, CustomIds customIds, BackendOptions options, CancellationToken cancellationToken)
     {
         var now = options.Clock.GetUtcNow() + options.LotteryClockOffset;
         var openRaffle = DailyLotteryFunctions.OpenRaffle(options.DailyDrawTime, now.ToUnixTimeSeconds());
         var folder = options.TitleDataFolder ?? BackendOptions.DefaultTitleDataFolder;
-        return await store.WriteAsync(transaction => TitleDataSeeder.SeedAndLoad(transaction, folder, openRaffle), cancellationToken);
+        return await store.WriteAsync(transaction =>
+        {
+            const string keyCheck = "custom_id_key_check";
+            if (transaction.GetMeta(keyCheck) is { } stored && stored != customIds.KeyCheck)
+            {
+                throw new BackendConfigurationException(
+                    "The custom-id key is not the one this database was made with; its players could not log in.");
+            }
+
+            transaction.SetMeta(keyCheck, customIds.KeyCheck);
+            return TitleDataSeeder.SeedAndLoad(transaction, folder, openRaffle);
+        }, cancellationToken);
     }
 
     private static void MapRoutes(WebApplication app, ServiceContext service)
@@ -103,9 +133,10 @@ public static class BackendHost
             {
                 await next(http);
             }
-            catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
+            catch (Exception e) when (IsClosedByClient(http, e))
             {
-                // The caller went away; nothing to answer.
+                // The caller went away mid-request: nothing to answer, and nothing went wrong here.
+                service.Logger.LogInformation("Request {Path}: the client closed the connection", http.Request.Path);
             }
             catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge && !http.Response.HasStarted)
             {
@@ -124,7 +155,19 @@ public static class BackendHost
             }
         });
 
-        app.MapGet("/health", () => Results.Json(new { status = "ok" }));
+        // Healthy only while the store can write: a probe is written and committed on every call.
+        app.MapGet("/health", async (HttpContext http) =>
+        {
+            try
+            {
+                await service.Store.ProbeAsync(http.RequestAborted);
+                return Results.Json(new { status = "ok" });
+            }
+            catch (StoreUnavailableException e)
+            {
+                return Results.Json(new { status = "unavailable", message = e.Message }, statusCode: StatusCodes.Status503ServiceUnavailable);
+            }
+        });
         var players = app.MapPlayerGroup(service);
         AccountRoutes.Map(app, players, service);
         DataRoutes.Map(players);
@@ -135,47 +178,21 @@ public static class BackendHost
 
     private static void CheckOptions(BackendOptions options)
     {
-        var problems = new List<string>();
-        if (string.IsNullOrWhiteSpace(options.DatabasePath))
-        {
-            problems.Add("the database path is empty");
-        }
-
-        if (string.IsNullOrWhiteSpace(options.TitleId) || options.TitleId.Contains('|', StringComparison.Ordinal) || options.TitleId.Trim() != options.TitleId)
-        {
-            problems.Add("the title id must be non-empty text without '|' or surrounding spaces");
-        }
-
-        if (options.DefaultCountry is not { Length: 2 } country || !country.All(char.IsAsciiLetterUpper))
-        {
-            problems.Add("the default country must be two upper-case letters");
-        }
-
-        if (options.LiveVersion is not null && !GameRules.IsVersion(options.LiveVersion))
-        {
-            problems.Add("the live version must be of the form major.minor");
-        }
-
-        if (options.DailyDrawTime < TimeSpan.Zero || options.DailyDrawTime >= TimeSpan.FromDays(1))
-        {
-            problems.Add("the daily draw time must be a time of day");
-        }
-
-        if (options.OfferCompletionDelay < TimeSpan.Zero)
-        {
-            problems.Add("the offer completion delay must not be negative");
-        }
-
-        if (options.Urls is null && (options.Port is < 0 or > 65535 || !IPAddress.TryParse(options.BindAddress, out _) && options.BindAddress != "localhost"))
-        {
-            problems.Add("the bind address must be an IP address and the port 0 to 65535");
-        }
-
-        if (problems.Count > 0)
+        if (options.Problems() is { Count: > 0 } problems)
         {
             throw new BackendConfigurationException($"The back end's settings are refused: {string.Join("; ", problems)}.");
         }
     }
+
+    /// <summary>
+    /// Whether <paramref name="e"/> only says that the client closed the connection (a cancelled read or write,
+    /// a reset connection, a body that ended early).
+    /// </summary>
+    private static bool IsClosedByClient(HttpContext http, Exception e) =>
+        http.RequestAborted.IsCancellationRequested
+            ? e is OperationCanceledException or IOException or BadHttpRequestException or ObjectDisposedException
+            : e is Microsoft.AspNetCore.Connections.ConnectionResetException
+              || (e is BadHttpRequestException bad && bad.Message.Contains("Unexpected end of request content", StringComparison.Ordinal));
 
     private static string FormatHost(string address) =>
         IPAddress.TryParse(address, out var ip) && ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address;

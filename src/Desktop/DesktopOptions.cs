@@ -1,5 +1,7 @@
 using System.Globalization;
 
+using Rewards.Desktop.Demos;
+
 namespace Rewards.Desktop;
 
 /// <summary>The program's command line.</summary>
@@ -53,7 +55,7 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
 
     /// <summary>The demonstration screens --demo opens.</summary>
-    public static readonly IReadOnlyList<string> Demos = [SceneCatalog.UiDemoName, SceneCatalog.WindowsDemoName, SceneCatalog.StandardDemoName, SceneCatalog.LeaderboardDemoName, SceneCatalog.AccountDemoName];
+    public static readonly IReadOnlyList<string> Demos = DemoCatalog.Names;
 
     /// <summary>Reads the command line; answers the options, or the reason they are wrong.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

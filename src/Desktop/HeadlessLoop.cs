@@ -1,19 +1,19 @@
 using System.Diagnostics;
 using Rewards.Engine;
-using Rewards.Engine.Raylib;
 
 namespace Rewards.Desktop;
 
 /// <summary>
-/// Runs the engine without a window: fixed steps of game time, real time measured, paced to the step so
-/// that game and real time keep together. Ends when the run quits or after the given number of frames.
+/// Runs the game without a window: the engine's headless host steps fixed frames of game time, and this
+/// loop paces them to the wall clock (real time measured) so that game and real time keep together. Ends
+/// when the run quits or after the given number of frames.
 /// </summary>
 internal static class HeadlessLoop
 {
-    public const float Step = 1f / 90f;
+    public const float Step = HeadlessHost.DefaultDelta;
 
     /// <summary>Runs frames; answers how many ran before the run ended.</summary>
-    public static long Run(Runtime runtime, int? maxFrames)
+    public static long Run(HeadlessHost host, int? maxFrames)
     {
         var clock = Stopwatch.StartNew();
         var last = TimeSpan.Zero;
@@ -24,8 +24,7 @@ internal static class HeadlessLoop
             var now = clock.Elapsed;
             var real = frames == 0 ? Step : (float)(now - last).TotalSeconds;
             last = now;
-            FrameSync.BeforeFrame(runtime);
-            if (!runtime.Frame(Step, real))
+            if (!host.Step(Step, real))
             {
                 return frames;
             }
@@ -35,12 +34,11 @@ internal static class HeadlessLoop
             {
                 // The quit event and teardown run in the next frame.
                 quitting = true;
-                runtime.Quit();
+                host.Runtime.Quit();
                 continue;
             }
 
-            var due = TimeSpan.FromSeconds(frames * (double)Step);
-            var wait = due - clock.Elapsed;
+            var wait = TimeSpan.FromSeconds(frames * (double)Step) - clock.Elapsed;
             if (wait > TimeSpan.Zero)
             {
                 Thread.Sleep(wait);

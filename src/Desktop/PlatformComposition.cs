@@ -3,6 +3,7 @@ using Rewards.Platform.Analytics;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
 using Rewards.Platform.Notifications;
+using Rewards.Platform.OfferWall;
 using Rewards.Platform.Referrer;
 using Rewards.Platform.Social;
 
@@ -36,12 +37,14 @@ internal sealed class PlatformComposition : IDisposable
         var data = options.DataFolder;
         Action<Action> post = runtime.Post;
 
-        services.Add<IBackendClient>(composition.Own(new HttpBackendClient(new BackendClientOptions(backend), post)));
+        var client = composition.Own(new HttpBackendClient(new BackendClientOptions(backend), post));
+        services.Add<IBackendClient>(client);
         services.Add<IDeviceInfo>(new DesktopDeviceInfo(data, post));
         services.Add<IInstallReferrerService>(new LocalInstallReferrerService(
             new InstallReferrerOptions { Referrer = options.Referrer, DataFolder = data, Clock = runtime.Clock }, post));
         services.Add<ILocalNotificationService>(new LocalNotificationService(data, runtime.Clock));
         services.Add<IAnalyticsService>(new LocalAnalyticsService(data));
+        services.Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, post));
         services.Add<ISocialNetwork>(new LocalSocialNetwork(post));
         return composition;
     }

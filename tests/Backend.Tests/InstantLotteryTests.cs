@@ -108,7 +108,7 @@ public sealed class InstantLotteryTests
         }
 
         var last = await player.ResultAsync("EnrollInstantLottery", "\"compass\"");
-        var quest = await player.ResultAsync("ClaimQuestReward", """{"data":{"id":"daily_spins","progress":5},"version":1,"bundle":"b"}""");
+        var quest = await player.ResultAsync("ClaimQuestReward", """{"data":{"id":"daily_instant_games","progress":3},"version":1,"bundle":"b"}""");
 
         Assert.Equal(lotteryNow, daily.GetProperty("now").GetInt64());
         Assert.Equal(new DateTimeOffset(2026, 3, 12, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(), daily.GetProperty("nextRaffleTimestamp").GetInt64());

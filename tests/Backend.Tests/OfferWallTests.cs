@@ -10,7 +10,7 @@ public sealed class OfferWallTests
     [Fact]
     public async Task An_accepted_offer_completes_after_the_delay_and_pays_once()
     {
-        await using var backend = await TestBackend.StartAsync();
+        await using var backend = await TestBackend.StartAsync(options => options.DevelopmentMode = true);
         var player = await backend.LoginAsync();
         var accepted = backend.Clock.UnixNow;
 
@@ -49,7 +49,11 @@ public sealed class OfferWallTests
     [InlineData("word_harbor_daily", "WORDHARBOR", true)]
     public async Task The_simulated_partner_never_completes_after_the_time_limit(string offerId, string titleId, bool completes)
     {
-        await using var backend = await TestBackend.StartAsync(options => options.OfferCompletionDelay = TimeSpan.FromHours(49));
+        await using var backend = await TestBackend.StartAsync(options =>
+        {
+            options.DevelopmentMode = true;
+            options.OfferCompletionDelay = TimeSpan.FromHours(49);
+        });
         var player = await backend.LoginAsync();
         var argument = JsonSerializer.Serialize(new { offerId, titleId });
 

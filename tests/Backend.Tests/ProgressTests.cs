@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Rewards.Backend.Functions;
 
 namespace Rewards.Backend.Tests;
 
@@ -16,7 +17,8 @@ public sealed class ProgressTests
         await using var backend = await TestBackend.StartAsync();
         var player = await backend.LoginAsync();
 
-        var early = await player.ResultAsync("ClaimQuestReward", QuestClaim("first_ticket", 0));
+        var early = await player.ResultAsync("ClaimQuestReward", QuestClaim("first_ticket", 1));
+        await player.ResultAsync("RegisterDailyLottery", """{"id":0,"numbers":[0,1,2,3]}""");
         var claim = await player.ResultAsync("ClaimQuestReward", QuestClaim("first_ticket", 1));
         var again = await player.ResultAsync("ClaimQuestReward", QuestClaim("first_ticket", 1));
         var copy = await player.ResultAsync("GetProgress", null);
@@ -39,10 +41,15 @@ public sealed class ProgressTests
         var player = await backend.LoginAsync();
         var unlock = backend.Clock.UnixNow + (24 * 3600);
 
+        await player.CountAsync(Counters.SlotSpins, 5);
         var first = await player.ResultAsync("ClaimQuestReward", QuestClaim("daily_spins", 5));
         var lostReply = await player.ResultAsync("ClaimQuestReward", QuestClaim("daily_spins", 5));
+        await player.CountAsync(Counters.SlotSpins, 5);
         var tooSoon = await player.ResultAsync("ClaimQuestReward", QuestClaim("daily_spins", 5, completed: 1));
         backend.Clock.Advance(TimeSpan.FromHours(24));
+        await player.CountAsync(Counters.SlotSpins, -1);
+        var notPlayedSince = await player.ResultAsync("ClaimQuestReward", QuestClaim("daily_spins", 5, completed: 1));
+        await player.CountAsync(Counters.SlotSpins, 1);
         var second = await player.ResultAsync("ClaimQuestReward", QuestClaim("daily_spins", 7, completed: 1));
         var oldRepeat = await player.ResultAsync("ClaimQuestReward", QuestClaim("daily_spins", 5));
 
@@ -50,9 +57,81 @@ public sealed class ProgressTests
         Assert.Equal((false, 0, 1, unlock), Quest(lostReply.GetProperty("quest")));
         Assert.Equal(200, lostReply.GetProperty("code").GetInt32());
         Assert.Equal(409, tooSoon.GetProperty("code").GetInt32());
+        Assert.Equal(409, notPlayedSince.GetProperty("code").GetInt32());
         Assert.Equal((false, 0, 2, unlock + (24 * 3600)), Quest(second.GetProperty("quest")));
         Assert.Equal((false, 0, 1, unlock), Quest(oldRepeat.GetProperty("quest")));
         Assert.Equal(40, await player.BalanceAsync());
+    }
+
+    public static TheoryData<string, string> EveryItem => new()
+    {
+        { "ClaimQuestReward", QuestClaim("daily_spins", 100) },
+        { "ClaimQuestReward", QuestClaim("daily_instant_games", 100) },
+        { "ClaimQuestReward", QuestClaim("daily_ads", 100) },
+        { "ClaimQuestReward", QuestClaim("first_ticket", 100) },
+        { "ClaimAchievementReward", AchievementClaim("slot_spins", 0, """[{"rewardClaimed":false,"progress":100}]""") },
+        { "ClaimAchievementReward", AchievementClaim("daily_tickets", 2, """[{"rewardClaimed":true,"progress":100},{"rewardClaimed":true,"progress":100},{"rewardClaimed":false,"progress":100}]""") },
+        { "ClaimAchievementReward", AchievementClaim("instant_games", 1, """[{"rewardClaimed":true,"progress":100},{"rewardClaimed":false,"progress":100}]""") },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryItem))]
+    public async Task A_player_who_never_played_is_paid_nothing_whatever_progress_the_claim_carries(string function, string argument)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var player = await backend.LoginAsync();
+
+        var claim = await player.ResultAsync(function, argument);
+
+        Assert.Equal(409, claim.GetProperty("code").GetInt32());
+        Assert.Equal(0, await player.BalanceAsync());
+    }
+
+    public static TheoryData<string, string, string, string> CountedEvents => new()
+    {
+        { "RollSlotMachine", """{"bet":1}""", """{"bet":0}""", Counters.SlotSpins },
+        { "RegisterDailyLottery", """{"id":0,"numbers":[4,5,6,7]}""", """{"numbers":[1]}""", Counters.DailyTickets },
+        { "EnrollInstantLottery", "\"chests\"", "\"nope\"", Counters.InstantGames },
+        { "ReportRewardedAd", """{"userId":"x","advertisementId":"a","placement":"p"}""", "\"not a report\"", Counters.RewardedAds },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountedEvents))]
+    public async Task The_service_counts_each_event_it_sees_and_not_a_refused_call(string function, string argument, string refused, string counter)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var player = await backend.LoginAsync();
+        await player.FundAsync(100);
+        var id = await backend.StoreIdAsync(player);
+
+        await player.ResultAsync(function, argument);
+        await player.ResultAsync(function, argument);
+        var refusal = await player.ResultAsync(function, refused);
+
+        Assert.NotEqual(200, refusal.GetProperty("code").GetInt32());
+        Assert.Equal(2, await backend.ReadStoreAsync(store => store.GetCounter(id, counter)));
+        Assert.All(Counters.All.Where(c => c != counter), other => Assert.Equal(0, backend.ReadStoreAsync(store => store.GetCounter(id, other)).Result));
+    }
+
+    [Fact]
+    public async Task Ten_spins_played_pay_the_first_step_of_the_spins_achievement()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var player = await backend.LoginAsync();
+        await player.FundAsync(100);
+        for (var i = 0; i < 9; i++)
+        {
+            await player.ResultAsync("RollSlotMachine", """{"bet":1}""");
+        }
+
+        var early = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 0, """[{"rewardClaimed":false,"progress":10}]"""));
+        await player.ResultAsync("RollSlotMachine", """{"bet":1}""");
+        var before = await player.BalanceAsync();
+        var claim = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 0, """[{"rewardClaimed":false,"progress":10}]"""));
+
+        Assert.Equal(409, early.GetProperty("code").GetInt32());
+        Assert.Equal(200, claim.GetProperty("code").GetInt32());
+        Assert.Equal(before + 10, claim.GetProperty("wallet").GetProperty("rubyCredits").GetInt32());
     }
 
     [Theory]
@@ -80,10 +159,14 @@ public sealed class ProgressTests
         await using var backend = await TestBackend.StartAsync();
         var player = await backend.LoginAsync();
 
-        var notReached = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 0, """[{"rewardClaimed":false,"progress":9}]"""));
+        await player.CountAsync(Counters.SlotSpins, 9);
+        var notReached = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 0, """[{"rewardClaimed":false,"progress":10}]"""));
+        await player.CountAsync(Counters.SlotSpins, 1);
         var step0 = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 0, """[{"rewardClaimed":false,"progress":10}]"""));
         var repeat = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 0, """[{"rewardClaimed":false,"progress":12}]"""));
-        var step1Early = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 1, """[{"rewardClaimed":true,"progress":10},{"rewardClaimed":false,"progress":49}]"""));
+        await player.CountAsync(Counters.SlotSpins, 39);
+        var step1Early = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 1, """[{"rewardClaimed":true,"progress":10},{"rewardClaimed":false,"progress":50}]"""));
+        await player.CountAsync(Counters.SlotSpins, 1);
         var step1 = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 1, """[{"rewardClaimed":true,"progress":10},{"rewardClaimed":false,"progress":50},{"rewardClaimed":false,"progress":60}]"""));
         var beyond = await player.ResultAsync("ClaimAchievementReward", AchievementClaim("slot_spins", 3, """[]"""));
 
@@ -105,6 +188,7 @@ public sealed class ProgressTests
         await using var backend = await TestBackend.StartAsync();
         var player = await backend.LoginAsync();
         var sameAccount = await backend.LoginAsync(player.CustomId);
+        await player.CountAsync(Counters.InstantGames, 10);
 
         var claims = await Task.WhenAll(Enumerable.Range(0, 50).Select(i =>
             (i % 2 == 0 ? player : sameAccount).ResultAsync("ClaimAchievementReward", AchievementClaim("instant_games", 0, """[{"rewardClaimed":false,"progress":10}]"""))));
@@ -112,7 +196,7 @@ public sealed class ProgressTests
         Assert.All(claims, c => Assert.Equal(200, c.GetProperty("code").GetInt32()));
         Assert.Single(claims.Select(c => c.GetProperty("achievement").GetRawText()).Distinct());
         Assert.Equal(10, await player.BalanceAsync());
-        var id = await backend.ReadStoreAsync(store => store.FindPlayerByCustomId(player.CustomId)!.Id);
+        var id = await backend.StoreIdAsync(player);
         Assert.Single(await backend.ReadStoreAsync(store => store.GetLedger(id)));
     }
 
@@ -122,6 +206,8 @@ public sealed class ProgressTests
         await using var backend = await TestBackend.StartAsync();
         var player = await backend.LoginAsync();
         var empty = await player.ResultAsync("GetProgressSummary", null);
+        await player.CountAsync(Counters.RewardedAds, 10);
+        await player.CountAsync(Counters.DailyTickets, 5);
         await player.ResultAsync("ClaimQuestReward", QuestClaim("daily_ads", 10));
         await player.ResultAsync("ClaimQuestReward", QuestClaim("first_ticket", 1));
         await player.ResultAsync("ClaimAchievementReward", AchievementClaim("daily_tickets", 0, """[{"rewardClaimed":false,"progress":5}]"""));

@@ -18,7 +18,7 @@ public sealed class ReportTests
         var reply = await player.ResultAsync(function, argument);
 
         Assert.Equal(code, reply.GetProperty("code").GetInt32());
-        var id = await backend.ReadStoreAsync(store => store.FindPlayerByCustomId(player.CustomId)!.Id);
+        var id = await backend.StoreIdAsync(player);
         Assert.Equal(code == 200 ? 1 : 0, await backend.ReadStoreAsync(store => store.CountReports(id, function)));
     }
 }

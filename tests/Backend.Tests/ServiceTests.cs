@@ -133,7 +133,7 @@ public sealed class ServiceTests
         Assert.Equal("JavascriptException", failed.ErrorName);
         Assert.False(failed.HasResult);
         Assert.Equal(0, await player.BalanceAsync());
-        var playerId = await backend.ReadStoreAsync(store => store.FindPlayerByCustomId(player.CustomId)!.Id);
+        var playerId = await backend.StoreIdAsync(player);
         Assert.Empty(await backend.ReadStoreAsync(store => store.GetLedger(playerId)));
         Assert.Equal(0, await backend.ReadStoreAsync(store => store.CountReports(playerId, "test")));
         Assert.Null(nothing.ErrorName);
@@ -192,6 +192,8 @@ public sealed class ServiceTests
         var folder = TestBackend.TitleDataWith("ProgressTrackerConfig", node => node["achievements"] = null);
         await using var backend = await TestBackend.StartAsync(options => options.TitleDataFolder = folder);
         var player = await backend.LoginAsync();
+        await player.CountAsync(Functions.Counters.SlotSpins, 10);
+        await player.CountAsync(Functions.Counters.DailyTickets, 1);
 
         var claim = await player.ResultAsync("ClaimAchievementReward", """{"data":{"id":"slot_spins","currentStep":0,"steps":[{"progress":10}]}}""");
 
@@ -288,17 +290,17 @@ public sealed class ServiceTests
         foreach (var score in (int[])[50, 10, 40, 30, 20])
         {
             var player = await backend.LoginAsync();
-            using var posted = await player.SendAsync(HttpMethod.Post, "/v1/statistics", $$"""{"statistics":[{"name":"score","value":{{score}}}]}""");
+            using var posted = await player.SendAsync(HttpMethod.Post, "/v1/statistics", $$"""{"statistics":[{"name":"crindles_won","value":{{score}}}]}""");
             Assert.Equal(HttpStatusCode.OK, posted.StatusCode);
             players.Add(player);
         }
 
         var newcomer = await backend.LoginAsync();
 
-        var top = await players[0].GetJsonAsync("/v1/leaderboards/score?start=1&max=3");
-        var around = await players[3].GetJsonAsync("/v1/leaderboards/score/around-player?max=3");
-        var alone = await newcomer.GetJsonAsync("/v1/leaderboards/score/around-player?max=1");
-        var friends = await players[1].GetJsonAsync("/v1/leaderboards/score/friends?max=100");
+        var top = await players[0].GetJsonAsync("/v1/leaderboards/crindles_won?start=1&max=3");
+        var around = await players[3].GetJsonAsync("/v1/leaderboards/crindles_won/around-player?max=3");
+        var alone = await newcomer.GetJsonAsync("/v1/leaderboards/crindles_won/around-player?max=1");
+        var friends = await players[1].GetJsonAsync("/v1/leaderboards/crindles_won/friends?max=100");
 
         Assert.Equal([(1, 40), (2, 30), (3, 20)], Rows(top));
         Assert.Equal([(1, 40), (2, 30), (3, 20)], Rows(around));

@@ -9,7 +9,7 @@ public sealed class StoreTests
     public async Task A_unit_that_throws_in_a_group_rolls_back_its_own_work_only()
     {
         var folder = TestBackend.NewFolder();
-        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"));
+        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"), id => id);
         using var gate = new ManualResetEventSlim();
 
         // The first unit holds the writer, so the next three wait and run as one group.
@@ -31,7 +31,7 @@ public sealed class StoreTests
     public async Task A_group_that_cannot_commit_answers_every_caller_unavailable()
     {
         var folder = TestBackend.NewFolder();
-        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"));
+        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"), id => id);
 
         await store.RefuseWritesAsync(true);
         var refused = await Assert.ThrowsAsync<StoreUnavailableException>(() => store.WriteAsync(s => { s.SetMeta("k", "v"); return 0; }, CancellationToken.None));

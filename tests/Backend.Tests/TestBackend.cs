@@ -14,8 +14,11 @@ internal sealed class TestBackend : IAsyncDisposable
     public const string Secret = "test-credit-secret";
     public static readonly DateTimeOffset Start = new(2026, 3, 10, 12, 0, 0, TimeSpan.Zero);
 
-    private TestBackend(string folder, RunningBackend running, BackendOptions options)
+    private readonly bool ownsFolder;
+
+    private TestBackend(string folder, bool ownsFolder, RunningBackend running, BackendOptions options)
     {
+        this.ownsFolder = ownsFolder;
         Folder = folder;
         Running = running;
         Options = options;
@@ -34,8 +37,10 @@ internal sealed class TestBackend : IAsyncDisposable
 
     public ScriptedRandom Random => (ScriptedRandom)Options.Random!;
 
+    /// <param name="folder">The folder of the database; a folder given is kept when the service stops.</param>
     public static async Task<TestBackend> StartAsync(Action<BackendOptions>? configure = null, string? folder = null)
     {
+        var ownsFolder = folder is null;
         folder ??= NewFolder();
         var options = new BackendOptions
         {
@@ -45,7 +50,7 @@ internal sealed class TestBackend : IAsyncDisposable
             CreditSecret = Secret,
         };
         configure?.Invoke(options);
-        return new TestBackend(folder, await BackendHost.StartAsync(options), options);
+        return new TestBackend(folder, ownsFolder, await BackendHost.StartAsync(options), options);
     }
 
     public static string NewFolder()
@@ -72,6 +77,9 @@ internal sealed class TestBackend : IAsyncDisposable
         var login = await ReadAsync(response);
         return new Player(this, customId, login.GetProperty("playerId").GetString()!, login.GetProperty("sessionToken").GetString()!);
     }
+
+    /// <summary>The store's id of a player.</summary>
+    public Task<long> StoreIdAsync(Player player) => ReadStoreAsync(store => store.FindPlayerByPublicId(player.PlayerId)!.Id);
 
     /// <summary>Runs a reading transaction on the service's store.</summary>
     public Task<T> ReadStoreAsync<T>(Func<IGameTransaction, T> read) => Running.Service.Store.ReadAsync(read, CancellationToken.None);
@@ -114,6 +122,11 @@ internal sealed class TestBackend : IAsyncDisposable
     {
         Http.Dispose();
         await Running.DisposeAsync();
+        if (!ownsFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -147,6 +160,13 @@ internal sealed class Player(TestBackend backend, string customId, string player
         var reply = await CallAsync(function, argument);
         Assert.Null(reply.ErrorName);
         return reply.Result;
+    }
+
+    /// <summary>Counts <paramref name="times"/> events of a counter for the player, as if it had played them.</summary>
+    public async Task CountAsync(string counter, int times)
+    {
+        var id = await backend.StoreIdAsync(this);
+        await backend.Running.Service.Store.WriteAsync(store => { store.AddToCounter(id, counter, times); return true; }, CancellationToken.None);
     }
 
     public async Task<int> BalanceAsync() => (await ResultAsync("GetWallet")).GetProperty("rubyCredits").GetInt32();

@@ -97,7 +97,7 @@ public sealed class WalletAndSlotTests
         Assert.Single(spins, s => s.GetProperty("code").GetInt32() == 200);
         Assert.All(spins.Where(s => s.GetProperty("code").GetInt32() != 200), s => Assert.Equal(409, s.GetProperty("code").GetInt32()));
         Assert.Equal(0, await player.BalanceAsync());
-        var id = await backend.ReadStoreAsync(store => store.FindPlayerByCustomId(player.CustomId)!.Id);
+        var id = await backend.StoreIdAsync(player);
         var ledger = await backend.ReadStoreAsync(store => store.GetLedger(id));
         Assert.Equal([50L, -50L], ledger.Select(row => row.Amount));
     }

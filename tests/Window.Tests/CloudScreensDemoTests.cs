@@ -102,7 +102,7 @@ public sealed class CloudScreensDemoTests
 
     private static async Task<(ImageResult Image, string Output)> Capture(string demo, int frames, string name)
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
         var (run, image) = await TakeAsync(temp, name, frames, "--demo", demo, "--data-dir", temp.File("data"));
         Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
         Assert.True(DistinctColours(image, 0, 0, image.Width, image.Height) >= 200, "The frame holds too few colours to be the screens");

@@ -88,27 +88,3 @@ internal static class DesktopProgram
         }
     }
 }
-
-/// <summary>A folder under the system's temporary folder, removed with its contents at the end of a test.</summary>
-internal sealed class TemporaryFolder : IDisposable
-{
-    public TemporaryFolder()
-    {
-        Path = Directory.CreateTempSubdirectory("rewards-window-tests-").FullName;
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}

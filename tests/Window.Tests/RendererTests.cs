@@ -78,16 +78,8 @@ public sealed class RendererTests : IDisposable
     private RectTransform Root => canvas.RectTransform;
 
     /// <summary>An element by its bottom-left corner on the 1080x1920 reference canvas (y up); the window shows it at half size.</summary>
-    private static RectTransform Element(string name, RectTransform parent, float x, float y, float width, float height)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(width, height);
-        return rt;
-    }
+    private static RectTransform Element(string name, RectTransform parent, float x, float y, float width, float height) =>
+        UiScene.Element(name, parent, x, y, width, height);
 
     private (UiDrawList List, RecordingSurface Surface) DrawUi(ScreenShake? shake = null)
     {
@@ -338,13 +330,14 @@ public sealed class RendererTests : IDisposable
         var button = Element("button", Root, 0f, 760f, 540f, 400f).GameObject.AddComponent<Image>();
         button.GameObject.AddComponent<Button>();
 
+        // The headless host's step runs the same per-frame set-up as the window's: the UI takes taps first.
         FrameSync.BeforeFrame(host.Runtime, 540, 960);
+        host.Step();
         Assert.NotNull(pointer.IsBlocked);
 
         foreach (var (x, expected) in new[] { (200f, 0), (400f, 1) })
         {
             host.Input.PressPointer(new Vector2(x, 480f));
-            FrameSync.BeforeFrame(host.Runtime, 540, 960);
             host.Step();
             host.Input.ReleasePointer(new Vector2(x, 480f));
             host.Step();

@@ -33,7 +33,15 @@ internal static class DailyLotteryFunctions
         return checked((int)(day + 1));
     }
 
-    private static int OpenRaffle(FunctionContext context) => OpenRaffle(context.Service.Settings.DailyDrawTime, context.LotteryNow);
+    /// <summary>
+    /// The raffle open for tickets: by the lotteries' clock, but never one that has been drawn, so a clock moved
+    /// back (the development offset, a system clock stepped back) never re-opens a draw whose numbers are out.
+    /// </summary>
+    private static int OpenRaffle(FunctionContext context)
+    {
+        var byClock = OpenRaffle(context.Service.Settings.DailyDrawTime, context.LotteryNow);
+        return context.Store.GetLatestRaffleId() is { } drawn ? Math.Max(byClock, drawn + 1) : byClock;
+    }
 
     private static long DrawTime(ServiceContext service, int raffle) => (raffle * Day) + (long)service.Settings.DailyDrawTime.TotalSeconds;
 
@@ -109,6 +117,7 @@ internal static class DailyLotteryFunctions
             else
             {
                 context.Store.AddTicket(context.PlayerId, open, numbers, context.LotteryNow);
+                context.Count(Counters.DailyTickets);
             }
         }
 

@@ -78,6 +78,9 @@ internal sealed class FunctionContext
     public Wallet Credit(long amount, string reason, string reference) =>
         Wallets.Change(Store, PlayerId, amount, reason, reference, Now);
 
+    /// <summary>Counts one event of <paramref name="counter"/> (see <see cref="Counters"/>) for the player.</summary>
+    public void Count(string counter) => Store.AddToCounter(PlayerId, counter, 1);
+
     /// <summary>Reads the argument as a record; null when it is missing or not of the record's shape.</summary>
     public T? Read<T>()
         where T : class => WireJson.TryRead<T>(Argument);

@@ -73,6 +73,7 @@ internal static class InstantLotteryFunctions
 
         context.Store.SaveInstantState(
             context.PlayerId, new InstantStateRow(id, state.AttemptsMade, state.UnlockTimestamp, state.ConditionCounter));
+        context.Count(Counters.InstantGames);
         return new EnrollInstantLotteryResponse
         {
             Reward = reward,

@@ -1,10 +1,13 @@
+using Rewards.Backend.Hosting;
 using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Functions;
 
 /// <summary>
-/// The own offer wall. Its partner is simulated: an accepted offer completes a set time after acceptance, unless
-/// that moment lies beyond the offer's time limit. Offers run on the true clock, as the app measures them.
+/// The own offer wall. An accepted offer completes when its advertiser reports it through the signed completion
+/// route; with the development setting on, the advertiser is simulated instead and an accepted offer completes a
+/// set time after acceptance. Never after the offer's time limit, and a deleted offer never completes or pays.
+/// Offers run on the true clock, as the app measures them.
 /// </summary>
 internal static class OfferWallFunctions
 {
@@ -75,6 +78,17 @@ internal static class OfferWallFunctions
             return new ClaimOfferRewardRequest { Offer = State(offer, row), Wallet = context.Wallet() };
         }
 
+        if (row.Deleted)
+        {
+            return new ClaimOfferRewardRequest
+            {
+                Code = ReplyCodes.Refused,
+                Error = "This offer was deleted.",
+                Offer = State(offer, row),
+                Wallet = context.Wallet(),
+            };
+        }
+
         if (!row.Completed)
         {
             return new ClaimOfferRewardRequest
@@ -124,7 +138,7 @@ internal static class OfferWallFunctions
     private static Dictionary<string, PlayerOfferRow> PlayerOffers(FunctionContext context)
     {
         var rows = context.Store.GetPlayerOffers(context.PlayerId).ToDictionary(r => r.OfferId, StringComparer.Ordinal);
-        if (context.Service.Settings.OfferCompletionDelay is not { } delay)
+        if (!context.Service.Settings.DevelopmentMode || context.Service.Settings.OfferCompletionDelay is not { } delay)
         {
             return rows;
         }
@@ -137,8 +151,7 @@ internal static class OfferWallFunctions
             }
 
             var completesAt = row.StartTimestamp + (long)delay.TotalSeconds;
-            var inTime = offer.HoursLimit == 0 || completesAt <= row.StartTimestamp + (offer.HoursLimit * 3600L);
-            if (inTime && context.Now >= completesAt)
+            if (InTime(offer, row, completesAt) && context.Now >= completesAt)
             {
                 var completed = row with { Completed = true };
                 context.Store.SavePlayerOffer(context.PlayerId, completed);
@@ -148,6 +161,40 @@ internal static class OfferWallFunctions
 
         return rows;
     }
+
+    /// <summary>
+    /// The advertiser reports that the player completed an offer: an accepted offer, not deleted, within its time
+    /// limit, becomes completed. Answers null when it is (or already was) completed, else the refusal.
+    /// </summary>
+    public static string? Complete(IGameTransaction store, ServiceContext service, long playerId, Offer offer)
+    {
+        var row = store.GetPlayerOffers(playerId).FirstOrDefault(r => r.OfferId == offer.Id);
+        if (row is null || row.StartTimestamp == 0)
+        {
+            return "The player has not accepted this offer.";
+        }
+
+        if (row.Deleted)
+        {
+            return "The player deleted this offer.";
+        }
+
+        if (row.Completed)
+        {
+            return null;
+        }
+
+        if (!InTime(offer, row, service.Now))
+        {
+            return "The offer's time limit has run out.";
+        }
+
+        store.SavePlayerOffer(playerId, row with { Completed = true });
+        return null;
+    }
+
+    private static bool InTime(Offer offer, PlayerOfferRow row, long time) =>
+        offer.HoursLimit == 0 || time <= row.StartTimestamp + (offer.HoursLimit * 3600L);
 
     private static OfferState State(Offer offer, PlayerOfferRow? row) => new()
     {

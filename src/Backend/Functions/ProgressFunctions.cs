@@ -7,8 +7,9 @@ namespace Rewards.Backend.Functions;
 
 /// <summary>
 /// Quests and achievements: the server's copy of the player's progress and the claims against the claim
-/// ledger. The app counts progress and uploads it now and then, so a claim is checked against the record it
-/// carries, the configuration and the ledger; the ledger alone decides what was paid.
+/// ledger. The app counts progress and uploads it now and then for its screens, but a claim pays only when the
+/// service's own counter of the item (the events it saw itself) reaches the target: for a repeatable quest, the
+/// count since its last claim. The ledger alone decides what was paid.
 /// </summary>
 internal static class ProgressFunctions
 {
@@ -178,13 +179,14 @@ internal static class ProgressFunctions
             return new ClaimQuestRewardResponse { Quest = WireJson.Deserialize<QuestData>(answered), Wallet = context.Wallet() };
         }
 
-        if (data.Progress < config.TargetAmount)
+        var last = paid > 0 ? context.Store.FindLatestClaim(context.PlayerId, QuestClaim, data.Id) : null;
+        var counted = Counted(context, config.Counter);
+        if (counted is null || counted - (last?.CounterAt ?? 0) < config.TargetAmount)
         {
             return new ClaimQuestRewardResponse { Code = ReplyCodes.Refused, Quest = data, Wallet = context.Wallet() };
         }
 
-        if (paid > 0 && context.Store.FindLatestClaim(context.PlayerId, QuestClaim, data.Id) is { } last
-            && WireJson.Deserialize<QuestData>(last.Reply).UnlockTimestamp > context.Now)
+        if (last is not null && WireJson.Deserialize<QuestData>(last.Reply).UnlockTimestamp > context.Now)
         {
             return new ClaimQuestRewardResponse { Code = ReplyCodes.Refused, Quest = data, Wallet = context.Wallet() };
         }
@@ -199,7 +201,7 @@ internal static class ProgressFunctions
                 UnlockTimestamp = context.Now + (config.CooldownHours * 3600L),
             }
             : new QuestData { Id = data.Id, RewardClaimed = true, Progress = config.TargetAmount, CompletedTimesAmount = paid + 1 };
-        AddClaim(context, QuestClaim, data.Id, paid, WireJson.Serialize(record));
+        AddClaim(context, QuestClaim, data.Id, paid, WireJson.Serialize(record), counted.Value);
         var wallet = Pay(context, config.Reward, QuestClaim, data.Id, paid);
         UpdateCopy(context, copy => copy.Quests = Replace(copy.Quests, record, q => q.Id));
         return new ClaimQuestRewardResponse { Quest = record, Wallet = wallet };
@@ -234,7 +236,7 @@ internal static class ProgressFunctions
             return new ClaimAchievementRewardResponse { Code = ReplyCodes.Invalid, Achievement = data, Wallet = context.Wallet() };
         }
 
-        if (data.Steps[step].Progress < config.Steps[step].TargetAmount)
+        if (Counted(context, config.Counter) is not { } counted || counted < config.Steps[step].TargetAmount)
         {
             return new ClaimAchievementRewardResponse { Code = ReplyCodes.Refused, Achievement = data, Wallet = context.Wallet() };
         }
@@ -248,15 +250,19 @@ internal static class ProgressFunctions
         }
 
         var record = new AchievementData { Id = data.Id, Steps = steps.ToArray(), CurrentStep = next };
-        AddClaim(context, AchievementClaim, data.Id, step, WireJson.Serialize(record));
+        AddClaim(context, AchievementClaim, data.Id, step, WireJson.Serialize(record), counted);
         var wallet = Pay(context, config.Steps[step].Reward, AchievementClaim, data.Id, step);
         UpdateCopy(context, copy => copy.Achievements = Replace(copy.Achievements, record, a => a.Id));
         return new ClaimAchievementRewardResponse { Achievement = record, Wallet = wallet };
     }
 
-    private static void AddClaim(FunctionContext context, string kind, string item, int seq, string record)
+    /// <summary>The service's own count for an item's counter; null for an item that names none (it pays nothing).</summary>
+    private static long? Counted(FunctionContext context, string? counter) =>
+        counter is null ? null : context.Store.GetCounter(context.PlayerId, counter);
+
+    private static void AddClaim(FunctionContext context, string kind, string item, int seq, string record, long counterAt)
     {
-        if (!context.Store.AddClaim(context.PlayerId, kind, item, seq, record, context.Now))
+        if (!context.Store.AddClaim(context.PlayerId, kind, item, seq, record, context.Now, counterAt))
         {
             throw new InvalidOperationException("The claim was recorded while it read as unpaid.");
         }

@@ -1,8 +1,13 @@
+using System.Globalization;
 using Rewards.Backend.Hosting;
+using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Functions;
 
-/// <summary>Reports of the app, kept in the reports table. The reported user id is recorded, never trusted.</summary>
+/// <summary>
+/// Reports of the app, kept in the reports table without the user id they carry (never trusted, and a
+/// credential). A player's reports are limited per minute; a rewarded ad counts for the quests.
+/// </summary>
 internal static class ReportFunctions
 {
     private const int MaximumTextLength = 200;
@@ -13,8 +18,16 @@ internal static class ReportFunctions
             Store(context, "ReportInterstitialAd", context.Read<InterstitialAdReport>(),
                 r => Short(r.UserId) && Short(r.AdvertisementId)));
         catalogue.Add("ReportRewardedAd", writes: true, context =>
-            Store(context, "ReportRewardedAd", context.Read<RewardedAdReport>(),
-                r => Short(r.UserId) && Short(r.AdvertisementId) && Short(r.Placement)));
+        {
+            var reply = Store(context, "ReportRewardedAd", context.Read<RewardedAdReport>(),
+                r => Short(r.UserId) && Short(r.AdvertisementId) && Short(r.Placement));
+            if (reply.Code == ReplyCodes.Ok)
+            {
+                context.Count(Counters.RewardedAds);
+            }
+
+            return reply;
+        });
         catalogue.Add("ReportInstallReferrer", writes: true, context =>
             Store(context, "ReportInstallReferrer", context.Read<InstallReferrerReport>(), r => Short(r.Referrer)));
         catalogue.Add("ReportRewardedAdRequest", writes: true, ReportRewardedAdRequest);
@@ -24,9 +37,12 @@ internal static class ReportFunctions
     {
         var reply = Store(context, "ReportRewardedAdRequest", context.Read<RewardedAdRequestReport>(),
             r => r.Requests >= 0 && r.Timeout10Sec >= 0 && r.Timeout20Sec >= 0 && r.Timeout30Sec >= 0 && r.Timeout60Sec >= 0);
-        return reply.Code == ReplyCodes.Ok
-            ? new CodeErrorResponse()
-            : new CodeErrorResponse { Code = reply.Code, Error = "The report is not valid." };
+        return reply.Code switch
+        {
+            ReplyCodes.Ok => new CodeErrorResponse(),
+            ReplyCodes.TooMany => new CodeErrorResponse { Code = reply.Code, Error = "Too many reports; try again in a minute." },
+            _ => new CodeErrorResponse { Code = reply.Code, Error = "The report is not valid." },
+        };
     }
 
     private static CodeResponse Store<T>(FunctionContext context, string kind, T? report, Func<T, bool> isValid)
@@ -37,7 +53,14 @@ internal static class ReportFunctions
             return new CodeResponse { Code = ReplyCodes.Invalid };
         }
 
-        context.Store.AddReport(context.PlayerId, kind, WireJson.Serialize(report), context.Now);
+        var limit = context.Service.Settings.Limits.ReportsPerMinute;
+        if (!context.Service.Limits.TryTake("reports:" + context.PlayerId.ToString(CultureInfo.InvariantCulture), limit, TimeSpan.FromMinutes(1)))
+        {
+            return new CodeResponse { Code = ReplyCodes.TooMany };
+        }
+
+        // The reported user id is the player's login credential: it is never kept.
+        context.Store.AddReport(context.PlayerId, kind, ReportBodies.WithoutUserId(WireJson.Serialize(report)), context.Now);
         return new CodeResponse();
     }
 

@@ -29,6 +29,7 @@ internal static class SlotMachineFunctions
         var multiplier = (long)Weighted.Pick(context.Random, slots, s => s.Chance).Multiplier;
         var reward = checked((int)(request.Bet * multiplier));
         context.Credit(-request.Bet, "slot_bet", "");
+        context.Count(Counters.SlotSpins);
         return new SlotMachineResponse
         {
             Reward = reward,

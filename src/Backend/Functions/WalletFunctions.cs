@@ -56,4 +56,7 @@ internal static class ReplyCodes
 
     /// <summary>The request is well formed but not allowed now (cooldown, limit, balance, nothing to claim).</summary>
     public const int Refused = 409;
+
+    /// <summary>Too many calls of this kind in a short time; the call may be made again later.</summary>
+    public const int TooMany = 429;
 }

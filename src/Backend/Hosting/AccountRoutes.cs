@@ -18,7 +18,7 @@ internal static class AccountRoutes
         players.MapPlayerPut("/display-name", request => PlayerWork.Write(store => SetDisplayName(store, request.PlayerId, request.Body)));
         players.MapPlayerGet("/profile/{playerId}", request => PlayerWork.Read(store =>
             GetProfile(store, request.Http.Request.RouteValues["playerId"] as string ?? "")));
-        players.MapPlayerPost("/link/custom-id", request => PlayerWork.Write(store => LinkCustomId(store, request.PlayerId, request.Body)));
+        players.MapPlayerPost("/link/custom-id", request => PlayerWork.Write(store => LinkCustomId(store, request)));
         foreach (var route in (string[])["/auth/social-token", "/link/social", "/unlink/social", "/link/device"])
         {
             players.MapPlayerPost(route, _ => PlayerWork.Reply(ServiceErrors.NotSupported()));
@@ -44,11 +44,19 @@ internal static class AccountRoutes
             return ServiceErrors.InvalidTitleId();
         }
 
+        var client = http.Connection.RemoteIpAddress?.ToString() ?? "";
+        var limits = service.Settings.Limits;
+        if (!service.Limits.TryTake("login:" + client, limits.LoginsPerMinute, TimeSpan.FromMinutes(1)))
+        {
+            return ServiceErrors.TooManyRequests($"Too many logins from this address; at most {limits.LoginsPerMinute} a minute.");
+        }
+
         var now = service.Now;
         var token = Sessions.NewToken();
         return await service.Store.WriteAsync(store =>
         {
-            var player = store.FindPlayerByCustomId(request.CustomId!);
+            var idHash = service.CustomIds.Hash(request.CustomId!);
+            var player = store.FindPlayerByCustomId(idHash);
             var created = false;
             if (player is null)
             {
@@ -57,7 +65,12 @@ internal static class AccountRoutes
                     return ServiceErrors.AccountNotFound("No account has this custom id.");
                 }
 
-                player = store.CreatePlayer(request.CustomId!, NewPlayerId(), service.Settings.DefaultCountry, now);
+                if (!service.Limits.TryTake("accounts:" + client, limits.AccountsPerHour, TimeSpan.FromHours(1)))
+                {
+                    return ServiceErrors.TooManyRequests($"Too many new accounts from this address; at most {limits.AccountsPerHour} an hour.");
+                }
+
+                player = store.CreatePlayer(idHash, NewPlayerId(), service.Settings.DefaultCountry, now);
                 created = true;
             }
 
@@ -92,20 +105,21 @@ internal static class AccountRoutes
             ? Results.Json(Profile(player), WireJson.Options)
             : ServiceErrors.NotFound("No player has this id.");
 
-    private static IResult LinkCustomId(IGameTransaction store, long player, JsonElement? body)
+    private static IResult LinkCustomId(IGameTransaction store, PlayerRequest request)
     {
-        var customId = Requests.Read<LinkRequest>(body)?.CustomId;
+        var customId = Requests.Read<LinkRequest>(request.Body)?.CustomId;
         if (!IsCustomId(customId))
         {
             return ServiceErrors.InvalidParams($"A custom id has 1 to {MaximumCustomIdLength} characters.");
         }
 
-        switch (store.FindCustomIdOwner(customId!))
+        var idHash = request.Service.CustomIds.Hash(customId!);
+        switch (store.FindCustomIdOwner(idHash))
         {
             case null:
-                store.LinkCustomId(customId!, player);
+                store.LinkCustomId(idHash, request.PlayerId);
                 break;
-            case var owner when owner != player:
+            case var owner when owner != request.PlayerId:
                 return ServiceErrors.Conflict("This custom id belongs to another account.");
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -21,18 +22,22 @@ internal static class DataRoutes
         players.MapPlayerGet("/player-data", request => PlayerWork.Read(store => Results.Json(
             new { data = store.GetPlayerData(request.PlayerId, Requests.Keys(request.Http)).ToDictionary(p => p.Key, p => new { value = p.Value }) },
             WireJson.Options)));
-        players.MapPlayerPut("/player-data", request => PlayerWork.Write(store => SetPlayerData(store, request.PlayerId, request.Body)));
-        players.MapPlayerPost("/statistics", request => PlayerWork.Write(store => SetStatistics(store, request.PlayerId, request.Body)));
+        players.MapPlayerPut("/player-data", request => PlayerWork.Write(store => SetPlayerData(store, request)));
+        players.MapPlayerPost("/statistics", request => PlayerWork.Write(store => SetStatistics(store, request)));
         players.MapPlayerGet("/leaderboards/{name}", request => Board(request, Global, MaximumRows));
         players.MapPlayerGet("/leaderboards/{name}/around-player", request => Board(request, AroundPlayer, 1));
         players.MapPlayerGet("/leaderboards/{name}/friends", request => Board(request, Friends, MaximumRows));
     }
 
-    /// <summary>Sets the keys of <c>{"data": {"K": "V"}}</c>; a null value removes its key.</summary>
-    private static IResult SetPlayerData(IGameTransaction store, long player, JsonElement? body)
+    /// <summary>
+    /// Sets the keys of <c>{"data": {"K": "V"}}</c>; a null value removes its key. What a player keeps is limited
+    /// in keys and bytes; a request that would pass a limit changes nothing.
+    /// </summary>
+    private static IResult SetPlayerData(IGameTransaction store, PlayerRequest request)
     {
-        if (body is not { ValueKind: JsonValueKind.Object } request
-            || !request.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
+        var player = request.PlayerId;
+        if (request.Body is not { ValueKind: JsonValueKind.Object } body
+            || !body.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object)
         {
             return ServiceErrors.InvalidParams("The body needs a \"data\" object of keys and text values.");
         }
@@ -47,26 +52,50 @@ internal static class DataRoutes
                 $"Player data takes up to {MaximumItemsPerRequest} keys of 1 to {MaximumKeyLength} characters with text values.");
         }
 
+        var kept = store.GetPlayerData(player, null).ToDictionary(StringComparer.Ordinal);
         foreach (var pair in pairs)
         {
-            store.SetPlayerData(player, pair.Name, pair.Value.ValueKind == JsonValueKind.Null ? null : pair.Value.GetString());
+            kept.Remove(pair.Name);
+            if (pair.Value.GetString() is { } value)
+            {
+                kept[pair.Name] = value;
+            }
+        }
+
+        var limits = request.Service.Settings.Limits;
+        var bytes = kept.Sum(p => (long)Encoding.UTF8.GetByteCount(p.Key) + Encoding.UTF8.GetByteCount(p.Value));
+        if (kept.Count > limits.PlayerDataKeys || bytes > limits.PlayerDataBytes)
+        {
+            return ServiceErrors.LimitExceeded(
+                $"A player keeps at most {limits.PlayerDataKeys} keys and {limits.PlayerDataBytes} bytes of player data; nothing was changed.");
+        }
+
+        foreach (var pair in pairs)
+        {
+            store.SetPlayerData(player, pair.Name, pair.Value.GetString());
         }
 
         return Results.Json(new { }, WireJson.Options);
     }
 
-    private static IResult SetStatistics(IGameTransaction store, long player, JsonElement? body)
+    /// <summary>Posts the player's values of statistics; only the configured leaderboards' statistics are taken.</summary>
+    private static IResult SetStatistics(IGameTransaction store, PlayerRequest request)
     {
-        var statistics = Requests.Read<StatisticsRequest>(body)?.Statistics;
+        var statistics = Requests.Read<StatisticsRequest>(request.Body)?.Statistics;
         if (statistics is null || statistics.Count > MaximumItemsPerRequest
             || statistics.Any(s => s is null || string.IsNullOrEmpty(s.Name) || s.Name.Length > MaximumKeyLength))
         {
             return ServiceErrors.InvalidParams("The body needs \"statistics\": a list of names with whole-number values.");
         }
 
+        if (statistics.FirstOrDefault(s => !request.Service.Leaderboards.Contains(s.Name!)) is { } unknown)
+        {
+            return ServiceErrors.InvalidParams($"\"{unknown.Name}\" is not a leaderboard of this service; nothing was posted.");
+        }
+
         foreach (var statistic in statistics)
         {
-            store.SetStatistic(player, statistic.Name!, statistic.Value);
+            store.SetStatistic(request.PlayerId, statistic.Name!, statistic.Value);
         }
 
         return Results.Json(new { }, WireJson.Options);

@@ -12,8 +12,9 @@ using Rewards.Backend.Store;
 namespace Rewards.Backend.Hosting;
 
 /// <summary>
-/// The external offer wall's partner: its signed credit route, and the simulated partner of the development
-/// setting, which credits through the same path.
+/// The partners' signed routes: the external offer wall's credits, the own offer wall's advertiser completions,
+/// and the simulated partner of the development setting, which credits through the same path. A signed request
+/// carries an HMAC-SHA256 in hex, with the shared secret, over its fields joined by '|'.
 /// </summary>
 internal static class OfferWallRoutes
 {
@@ -22,6 +23,7 @@ internal static class OfferWallRoutes
     public static void Map(WebApplication app, RouteGroupBuilder players, ServiceContext service)
     {
         app.MapPost("/v1/offerwall/credit", Routes.Handle(service, CreditAsync));
+        app.MapPost("/v1/offers/complete", Routes.Handle(service, CompleteOfferAsync));
         if (service.Settings.DevelopmentMode)
         {
             players.MapPlayerGet("/dev/offerwall/offers", request => PlayerWork.Reply(
@@ -30,34 +32,88 @@ internal static class OfferWallRoutes
         }
     }
 
-    /// <summary>The text the partner signs: userId|transactionId|amount|pub0.</summary>
+    /// <summary>The text the partner signs for a credit: userId|transactionId|amount|pub0.</summary>
     public static string SignedText(string userId, string transactionId, int amount, string pub0) =>
         string.Create(CultureInfo.InvariantCulture, $"{userId}|{transactionId}|{amount}|{pub0}");
 
-    /// <summary>The signature of a credit, HMAC-SHA256 in lower-case hex.</summary>
+    /// <summary>The signature of a text, HMAC-SHA256 in lower-case hex.</summary>
+    public static string Sign(byte[] secret, string text) => Convert.ToHexStringLower(HMACSHA256.HashData(secret, Encoding.UTF8.GetBytes(text)));
+
+    /// <summary>The signature of a credit.</summary>
     public static string Sign(byte[] secret, string userId, string transactionId, int amount, string pub0) =>
-        Convert.ToHexStringLower(HMACSHA256.HashData(secret, Encoding.UTF8.GetBytes(SignedText(userId, transactionId, amount, pub0))));
+        Sign(secret, SignedText(userId, transactionId, amount, pub0));
 
     private static async Task<IResult> CreditAsync(ServiceContext service, HttpContext http)
     {
-        var (body, refusal) = await Requests.ReadJsonAsync(http);
+        var (request, player, refusal) = await ReadSignedAsync<CreditRequest>(service, http,
+            r => r.Amount is >= 1 and <= GameRules.MaximumReward, $"an amount of 1 to {GameRules.MaximumReward}");
+        return refusal ?? await PlayerPipeline.RunAsync(service, http, player, Pay(service, player, request!.TransactionId!, request.Amount));
+    }
+
+    /// <summary>The own wall's advertiser reports a completed offer; each transaction id counts once.</summary>
+    private static async Task<IResult> CompleteOfferAsync(ServiceContext service, HttpContext http)
+    {
+        var (request, player, refusal) = await ReadSignedAsync<CompletionRequest>(service, http,
+            r => r.OfferId is { Length: > 0 and <= MaximumIdLength } id && !id.Contains('|', StringComparison.Ordinal), "an offerId");
         if (refusal is not null)
         {
             return refusal;
         }
 
-        var request = Requests.Read<CreditRequest>(body);
+        if (!service.Rules.OffersById.TryGetValue(request!.OfferId!, out var offer))
+        {
+            return ServiceErrors.NotFound("The offer wall has no offer with this id.");
+        }
+
+        var transactionId = request.TransactionId!;
+        return await PlayerPipeline.RunAsync(service, http, player, PlayerWork.Write(store =>
+        {
+            if (store.FindOfferCompletion(transactionId) is { } earlier)
+            {
+                return earlier.PlayerId == player && earlier.OfferId == offer.Id
+                    ? Completed(false)
+                    : ServiceErrors.Conflict("This transaction id was already used for another completion.");
+            }
+
+            if (OfferWallFunctions.Complete(store, service, player, offer) is { } refused)
+            {
+                return ServiceErrors.Conflict(refused);
+            }
+
+            store.AddOfferCompletion(transactionId, player, offer.Id, service.Now);
+            return Completed(true);
+        }));
+
+        IResult Completed(bool completed) =>
+            Results.Json(new { code = 200, transactionId, offerId = offer.Id, completed }, WireJson.Options);
+    }
+
+    /// <summary>
+    /// Reads a partner's signed request and finds the player its userId (the player's custom id) names; answers
+    /// the refusal instead when the request is malformed, for another title, wrongly signed or for nobody.
+    /// </summary>
+    private static async Task<(T? Request, long Player, IResult? Refusal)> ReadSignedAsync<T>(
+        ServiceContext service, HttpContext http, Func<T, bool> isValid, string needs)
+        where T : SignedRequest
+    {
+        var (body, refusal) = await Requests.ReadJsonAsync(http);
+        if (refusal is not null)
+        {
+            return (null, 0, refusal);
+        }
+
+        var request = Requests.Read<T>(body);
         string?[] fields = [request?.UserId, request?.TransactionId, request?.Pub0];
         if (request is null || fields.Any(f => string.IsNullOrEmpty(f) || f.Length > MaximumIdLength || f.Contains('|', StringComparison.Ordinal))
-            || request.Amount is < 1 or > GameRules.MaximumReward || request.Signature is not { Length: 64 })
+            || !isValid(request) || request.Signature is not { Length: 64 })
         {
-            return ServiceErrors.InvalidParams(
-                $"A credit needs userId, transactionId and pub0 (1 to {MaximumIdLength} characters, no '|'), an amount of 1 to {GameRules.MaximumReward} and a signature.");
+            return (null, 0, ServiceErrors.InvalidParams(
+                $"The request needs userId, transactionId and pub0 (1 to {MaximumIdLength} characters, no '|'), {needs} and a signature."));
         }
 
         if (request.Pub0 != service.Settings.TitleId)
         {
-            return ServiceErrors.InvalidTitleId();
+            return (null, 0, ServiceErrors.InvalidTitleId());
         }
 
         byte[] provided;
@@ -67,21 +123,19 @@ internal static class OfferWallRoutes
         }
         catch (FormatException)
         {
-            return ServiceErrors.InvalidSignature();
+            return (null, 0, ServiceErrors.InvalidSignature());
         }
 
-        var expected = HMACSHA256.HashData(
-            service.CreditSecret, Encoding.UTF8.GetBytes(SignedText(request.UserId!, request.TransactionId!, request.Amount, request.Pub0!)));
+        var expected = HMACSHA256.HashData(service.CreditSecret, Encoding.UTF8.GetBytes(request.SignedText()));
         if (!CryptographicOperations.FixedTimeEquals(expected, provided))
         {
-            return ServiceErrors.InvalidSignature();
+            return (null, 0, ServiceErrors.InvalidSignature());
         }
 
-        var player = await service.Store.ReadAsync(store => store.FindPlayerByCustomId(request.UserId!)?.Id, http.RequestAborted);
-
+        var player = await service.Store.ReadAsync(store => store.FindPlayerByCustomId(service.CustomIds.Hash(request.UserId!))?.Id, http.RequestAborted);
         return player is { } id
-            ? await PlayerPipeline.RunAsync(service, http, id, Pay(service, id, request.TransactionId!, request.Amount))
-            : ServiceErrors.AccountNotFound("No account has this user id.");
+            ? (request, id, null)
+            : (null, 0, ServiceErrors.AccountNotFound("No account has this user id."));
     }
 
     /// <summary>The simulated partner completes one offer of the simulated wall for the session's player.</summary>
@@ -99,7 +153,10 @@ internal static class OfferWallRoutes
     private static PlayerWork Pay(ServiceContext service, long player, string transactionId, int amount) =>
         Pay(service, player, _ => transactionId, amount);
 
-    /// <summary>Credits a partner transaction once; the same transaction again answers that it was paid already.</summary>
+    /// <summary>
+    /// Credits a partner transaction once; the same transaction again answers that it was paid already. A credit
+    /// that would carry the balance past the wallet's limit is refused with its own code.
+    /// </summary>
     private static PlayerWork Pay(ServiceContext service, long player, Func<IGameTransaction, string> transaction, int amount) =>
         PlayerWork.Write(store =>
         {
@@ -114,21 +171,41 @@ internal static class OfferWallRoutes
                     : ServiceErrors.Conflict("This transaction id was already used for another credit.");
             }
 
+            if (store.GetPlayer(player).Balance + amount > int.MaxValue)
+            {
+                return ServiceErrors.BalanceLimit();
+            }
+
             store.AddPartnerTransaction(transactionId, player, amount, service.Now);
             return Paid(Wallets.Change(store, player, amount, "offerwall_partner", transactionId, service.Now), credited: true);
         });
 
-    private sealed class CreditRequest
+    private abstract class SignedRequest
     {
         public string? UserId { get; set; }
 
         public string? TransactionId { get; set; }
 
-        public int Amount { get; set; }
-
         public string? Pub0 { get; set; }
 
         public string? Signature { get; set; }
+
+        public abstract string SignedText();
+    }
+
+    private sealed class CreditRequest : SignedRequest
+    {
+        public int Amount { get; set; }
+
+        public override string SignedText() => OfferWallRoutes.SignedText(UserId!, TransactionId!, Amount, Pub0!);
+    }
+
+    /// <summary>Signed over userId|transactionId|offerId|pub0.</summary>
+    private sealed class CompletionRequest : SignedRequest
+    {
+        public string? OfferId { get; set; }
+
+        public override string SignedText() => $"{UserId}|{TransactionId}|{OfferId}|{Pub0}";
     }
 
     private sealed class CompleteRequest

@@ -10,8 +10,11 @@ namespace Rewards.Backend.Hosting;
 /// <summary>Everything the routes share for the life of one service.</summary>
 internal sealed class ServiceContext : IDisposable
 {
-    public ServiceContext(BackendOptions settings, IGameStore store, GameRules rules, int firstRaffle, ILogger logger)
+    public ServiceContext(BackendOptions settings, IGameStore store, CustomIds customIds, GameRules rules, int firstRaffle, ILogger logger)
     {
+        CustomIds = customIds;
+        Limits = new RateLimits(settings.Clock);
+        Leaderboards = settings.Leaderboards.ToHashSet(StringComparer.Ordinal);
         Settings = settings;
         Clock = settings.Clock;
         Random = settings.Random ?? CryptoRandomSource.Instance;
@@ -28,6 +31,15 @@ internal sealed class ServiceContext : IDisposable
     }
 
     public BackendOptions Settings { get; }
+
+    /// <summary>The keyed hash that custom ids are kept and looked up as.</summary>
+    public CustomIds CustomIds { get; }
+
+    /// <summary>Logins per address, reports per player.</summary>
+    public RateLimits Limits { get; }
+
+    /// <summary>The statistics players may post.</summary>
+    public IReadOnlySet<string> Leaderboards { get; }
 
     public TimeProvider Clock { get; }
 

@@ -31,6 +31,16 @@ internal static class ServiceErrors
     public static IResult TooLarge() =>
         Error(StatusCodes.Status413PayloadTooLarge, 1007, "RequestTooLarge", "The request body is too large.");
 
+    /// <summary>A limit of what one player may keep (player data) was reached; the request changed nothing.</summary>
+    public static IResult LimitExceeded(string message) => Error(StatusCodes.Status400BadRequest, 1008, "LimitExceeded", message);
+
+    /// <summary>The credit would carry the balance past what a wallet holds.</summary>
+    public static IResult BalanceLimit() =>
+        Error(StatusCodes.Status409Conflict, 1009, "BalanceLimitReached", "The credit would carry the balance past the wallet's limit; nothing was credited.");
+
+    /// <summary>Too many requests of one kind from this client; it may try again after the window.</summary>
+    public static IResult TooManyRequests(string message) => Error(StatusCodes.Status429TooManyRequests, 1199, "TooManyRequests", message);
+
     public static IResult Internal() =>
         Error(StatusCodes.Status500InternalServerError, 1110, "InternalServerError", "The service failed to handle the request.");
 

@@ -116,6 +116,9 @@ internal sealed class QuestConfig
 {
     public string Id { get; set; } = "";
 
+    /// <summary>The service's own counter that this quest's progress is (see <c>Counters</c>); the app ignores it.</summary>
+    public string? Counter { get; set; }
+
     public string? TitleKey { get; set; }
 
     public string? DescriptionKey { get; set; }
@@ -136,6 +139,9 @@ internal sealed class QuestConfig
 internal sealed class AchievementConfig
 {
     public string Id { get; set; } = "";
+
+    /// <summary>The service's own counter that this achievement's progress is (see <c>Counters</c>); the app ignores it.</summary>
+    public string? Counter { get; set; }
 
     public string? TitleKey { get; set; }
 

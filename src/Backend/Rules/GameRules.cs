@@ -393,6 +393,14 @@ internal sealed class GameRules
             problems.Add($"achievement \"{duplicate.Key}\" is configured twice");
         }
 
+        foreach (var item in quests.Select(q => (Kind: "quest", q.Id, q.Counter)).Concat(achievements.Select(a => (Kind: "achievement", a.Id, a.Counter))))
+        {
+            if (item.Counter is not null && !Counters.All.Contains(item.Counter))
+            {
+                problems.Add($"{item.Kind} \"{item.Id}\": counter \"{item.Counter}\" is not one of {string.Join(", ", Counters.All)}");
+            }
+        }
+
         foreach (var quest in quests)
         {
             if (quest.TargetAmount < 1)

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Rewards.Backend.Functions;
 using Rewards.Backend.Store;
 
@@ -22,6 +24,7 @@ internal static class TitleDataSeeder
             store.SetTitleData(key, text);
         }
 
+        AddMissingCounters(store, folder);
         if (store.GetMeta(OffersSeededKey) is null)
         {
             var offers = GameRules.ReadOfferCatalogue(ReadFile(folder, GameRules.OfferCatalogueName));
@@ -54,6 +57,56 @@ internal static class TitleDataSeeder
         }).ToList();
         var rules = GameRules.Load(store.GetTitleData(null), catalogue);
         return (rules, int.Parse(firstRaffle, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// A database seeded by an older service holds quests and achievements without the counter that pays them:
+    /// each such item takes the counter of the item with its id in the shipped document.
+    /// </summary>
+    private static void AddMissingCounters(IGameTransaction store, string folder)
+    {
+        var path = Path.Combine(folder, GameRules.ProgressKey + ".json");
+        if (!store.GetTitleData([GameRules.ProgressKey]).TryGetValue(GameRules.ProgressKey, out var text) || !File.Exists(path))
+        {
+            return;
+        }
+
+        JsonObject? stored, shipped;
+        try
+        {
+            stored = JsonNode.Parse(text) as JsonObject;
+            shipped = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            return; // the document's check names the problem
+        }
+
+        var changed = false;
+        foreach (var list in (string[])["quests", "achievements"])
+        {
+            var counters = Items(shipped, list).Where(item => item["counter"] is JsonValue)
+                .GroupBy(item => Text(item["id"]), StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => Text(g.First()["counter"]), StringComparer.Ordinal);
+            foreach (var item in Items(stored, list).Where(item => item["counter"] is null))
+            {
+                if (counters.TryGetValue(Text(item["id"]), out var counter))
+                {
+                    item["counter"] = counter;
+                    changed = true;
+                }
+            }
+        }
+
+        if (changed)
+        {
+            store.SetTitleData(GameRules.ProgressKey, stored!.ToJsonString());
+        }
+
+        static IEnumerable<JsonObject> Items(JsonObject? document, string list) =>
+            (document?[list] as JsonArray)?.OfType<JsonObject>() ?? [];
+
+        static string Text(JsonNode? node) => node is JsonValue value && value.TryGetValue<string>(out var text) ? text : "";
     }
 
     private static string ReadFile(string folder, string name)

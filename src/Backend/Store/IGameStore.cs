@@ -38,13 +38,14 @@ internal interface IGameTransaction
     void SetTitleData(string key, string value);
 
     // Accounts and sessions.
-    PlayerRow? FindPlayerByCustomId(string customId);
+    // Custom ids are the login credential: the store sees only their keyed hash.
+    PlayerRow? FindPlayerByCustomId(string customIdHash);
     PlayerRow? FindPlayerByPublicId(string publicId);
     PlayerRow GetPlayer(long playerId);
-    PlayerRow CreatePlayer(string customId, string publicId, string country, long now);
+    PlayerRow CreatePlayer(string customIdHash, string publicId, string country, long now);
     /// <summary>The owner of a custom id, or null.</summary>
-    long? FindCustomIdOwner(string customId);
-    void LinkCustomId(string customId, long playerId);
+    long? FindCustomIdOwner(string customIdHash);
+    void LinkCustomId(string customIdHash, long playerId);
     void SetDisplayName(long playerId, string displayName);
     void CreateSession(string tokenHash, long playerId, long now);
     SessionRow? FindSession(string tokenHash);
@@ -75,6 +76,8 @@ internal interface IGameTransaction
     /// <summary>The drawn positions of the raffles from <paramref name="fromRaffleId"/> to <paramref name="toRaffleId"/> that were drawn.</summary>
     IReadOnlyDictionary<int, int[]> GetRaffles(int fromRaffleId, int toRaffleId);
     void AddRaffle(int raffleId, int[] numbers, long drawTime);
+    /// <summary>The id of the latest raffle that was drawn, or null before the first draw.</summary>
+    int? GetLatestRaffleId();
     IReadOnlyList<TicketRow> GetTickets(long playerId, int fromRaffleId, int toRaffleId);
     int AddTicket(long playerId, int raffleId, int[] numbers, long now);
     /// <summary>The oldest raffle before <paramref name="beforeRaffleId"/> where the player has tickets and no claim.</summary>
@@ -86,8 +89,12 @@ internal interface IGameTransaction
     int CountClaims(long playerId, string kind, string item);
     ClaimRow? FindLatestClaim(long playerId, string kind, string? item);
     IReadOnlyList<ClaimRow> GetClaims(long playerId, string kind);
-    /// <summary>Records a claim; false when that claim is already recorded.</summary>
-    bool AddClaim(long playerId, string kind, string item, int seq, string reply, long now);
+    /// <summary>Records a claim, with the item's counter at that moment; false when that claim is already recorded.</summary>
+    bool AddClaim(long playerId, string kind, string item, int seq, string reply, long now, long counterAt = 0);
+
+    // Counters of the events the service sees itself (slot spins, tickets, instant games, rewarded ads).
+    long GetCounter(long playerId, string name);
+    void AddToCounter(long playerId, string name, long amount);
 
     // Instant lotteries.
     IReadOnlyList<InstantStateRow> GetInstantStates(long playerId);
@@ -108,6 +115,10 @@ internal interface IGameTransaction
     PartnerTransactionRow? FindPartnerTransaction(string transactionId);
     void AddPartnerTransaction(string transactionId, long playerId, int amount, long now);
 
+    // Advertiser completions of the own offer wall, each transaction once.
+    OfferCompletionRow? FindOfferCompletion(string transactionId);
+    void AddOfferCompletion(string transactionId, long playerId, string offerId, long now);
+
     // Reports.
     void AddReport(long? playerId, string kind, string body, long now);
     int CountReports(long playerId, string kind);
@@ -123,7 +134,7 @@ internal sealed record LeaderboardRow(long PlayerId, string PublicId, string Dis
 
 internal sealed record TicketRow(int Id, int RaffleId, int[] Numbers);
 
-internal sealed record ClaimRow(string Item, int Seq, string Reply, long Time);
+internal sealed record ClaimRow(string Item, int Seq, string Reply, long Time, long CounterAt);
 
 internal sealed record InstantStateRow(string LotteryId, int AttemptsMade, long UnlockTimestamp, int ConditionCounter);
 
@@ -133,5 +144,7 @@ internal sealed record OfferRow(
     string Id, string TitleId, string Title, int HoursLimit, int Reward, string IconUrl, string StoreUrl, string Desc);
 
 internal sealed record PlayerOfferRow(string OfferId, long StartTimestamp, bool Completed, bool Claimed, bool Deleted);
+
+internal sealed record OfferCompletionRow(long PlayerId, string OfferId);
 
 internal sealed record PartnerTransactionRow(string TransactionId, long PlayerId, int Amount);

@@ -49,8 +49,8 @@ internal sealed class SqliteGameStore : IGameStore
     }
 
     /// <summary>Opens the database, creating it (and its folder) when missing, and brings its schema up to date.</summary>
-    /// <param name="migrate">Runs inside the schema transaction when the database was made by an older version.</param>
-    public static SqliteGameStore Open(string path, Action<IGameTransaction, int>? migrate = null)
+    /// <param name="hashCustomId">The keyed hash that custom ids are kept as (an older database's clear ids are replaced by it).</param>
+    public static SqliteGameStore Open(string path, Func<string, string> hashCustomId)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
@@ -62,7 +62,7 @@ internal sealed class SqliteGameStore : IGameStore
         try
         {
             store.writer = store.Open(readOnly: false);
-            store.CreateSchema(migrate);
+            store.CreateSchema(hashCustomId);
             store.writerThread.Start();
             store.checkpointThread.Start();
             return store;
@@ -396,7 +396,7 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
-    private void CreateSchema(Action<IGameTransaction, int>? migrate)
+    private void CreateSchema(Func<string, string> hashCustomId)
     {
         using var transaction = writer!.Connection.BeginTransaction(deferred: false);
         void Run(string sql)
@@ -423,9 +423,21 @@ internal sealed class SqliteGameStore : IGameStore
         }
 
         Run(SqliteSchema.Create);
-        if (version < SqliteSchema.Version)
+        if (version < 2)
         {
-            migrate?.Invoke(store, version);
+            // Custom ids were kept in clear, and the ad reports kept the one they were sent.
+            foreach (var id in store.GetCustomIdKeys())
+            {
+                store.RekeyCustomId(id, hashCustomId(id));
+            }
+
+            foreach (var (report, body) in store.GetReportBodies())
+            {
+                if (ReportBodies.WithoutUserId(body) is var stripped && stripped != body)
+                {
+                    store.SetReportBody(report, stripped);
+                }
+            }
         }
 
         store.SetMeta("schema_version", SqliteSchema.Version.ToString(CultureInfo.InvariantCulture));

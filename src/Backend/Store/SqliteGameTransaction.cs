@@ -42,9 +42,9 @@ internal sealed class SqliteGameTransaction : IGameTransaction
     private static PlayerRow ReadPlayer(SqliteDataReader r) =>
         new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetString(5));
 
-    public PlayerRow? FindPlayerByCustomId(string customId) =>
-        QuerySingle($"SELECT {PlayerColumns} FROM custom_ids c JOIN players p ON p.id = c.player_id WHERE c.custom_id = $c",
-            ReadPlayer, ("$c", customId));
+    public PlayerRow? FindPlayerByCustomId(string customIdHash) =>
+        QuerySingle($"SELECT {PlayerColumns} FROM custom_ids c JOIN players p ON p.id = c.player_id WHERE c.id_hash = $c",
+            ReadPlayer, ("$c", customIdHash));
 
     public PlayerRow? FindPlayerByPublicId(string publicId) =>
         QuerySingle($"SELECT {PlayerColumns} FROM players p WHERE p.public_id = $p", ReadPlayer, ("$p", publicId));
@@ -53,20 +53,20 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         QuerySingle($"SELECT {PlayerColumns} FROM players p WHERE p.id = $p", ReadPlayer, ("$p", playerId))
         ?? throw new InvalidOperationException($"Player {playerId} does not exist.");
 
-    public PlayerRow CreatePlayer(string customId, string publicId, string country, long now)
+    public PlayerRow CreatePlayer(string customIdHash, string publicId, string country, long now)
     {
         var id = (long)Scalar(
             "INSERT INTO players (public_id, country, created) VALUES ($p, $c, $t) RETURNING id",
             ("$p", publicId), ("$c", country), ("$t", now))!;
-        LinkCustomId(customId, id);
+        LinkCustomId(customIdHash, id);
         return GetPlayer(id);
     }
 
-    public long? FindCustomIdOwner(string customId) =>
-        Scalar("SELECT player_id FROM custom_ids WHERE custom_id = $c", ("$c", customId)) as long?;
+    public long? FindCustomIdOwner(string customIdHash) =>
+        Scalar("SELECT player_id FROM custom_ids WHERE id_hash = $c", ("$c", customIdHash)) as long?;
 
-    public void LinkCustomId(string customId, long playerId) =>
-        Execute("INSERT INTO custom_ids (custom_id, player_id) VALUES ($c, $p)", ("$c", customId), ("$p", playerId));
+    public void LinkCustomId(string customIdHash, long playerId) =>
+        Execute("INSERT INTO custom_ids (id_hash, player_id) VALUES ($c, $p)", ("$c", customIdHash), ("$p", playerId));
 
     public void SetDisplayName(long playerId, string displayName) =>
         Execute("UPDATE players SET display_name = $n WHERE id = $p", ("$n", displayName), ("$p", playerId));
@@ -182,6 +182,8 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         Execute("INSERT INTO raffles (id, numbers, draw_time) VALUES ($r, $n, $t)",
             ("$r", raffleId), ("$n", FormatNumbers(numbers)), ("$t", drawTime));
 
+    public int? GetLatestRaffleId() => Scalar("SELECT MAX(id) FROM raffles") is long id ? (int)id : null;
+
     public IReadOnlyList<TicketRow> GetTickets(long playerId, int fromRaffleId, int toRaffleId) =>
         Query("""
             SELECT id, raffle_id, numbers FROM tickets
@@ -214,28 +216,39 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         (int)(long)Scalar("SELECT COUNT(*) FROM claims WHERE player_id = $p AND kind = $k AND item = $i",
             ("$p", playerId), ("$k", kind), ("$i", item))!;
 
-    private static ClaimRow ReadClaim(SqliteDataReader r) => new(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetInt64(3));
+    private static ClaimRow ReadClaim(SqliteDataReader r) => new(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4));
 
     public ClaimRow? FindLatestClaim(long playerId, string kind, string? item) =>
         item is null
             ? QuerySingle("""
-                SELECT item, seq, reply, created FROM claims WHERE player_id = $p AND kind = $k
+                SELECT item, seq, reply, created, counter_at FROM claims WHERE player_id = $p AND kind = $k
                 ORDER BY created DESC, rowid DESC LIMIT 1
                 """, ReadClaim, ("$p", playerId), ("$k", kind))
             : QuerySingle("""
-                SELECT item, seq, reply, created FROM claims WHERE player_id = $p AND kind = $k AND item = $i
+                SELECT item, seq, reply, created, counter_at FROM claims WHERE player_id = $p AND kind = $k AND item = $i
                 ORDER BY seq DESC LIMIT 1
                 """, ReadClaim, ("$p", playerId), ("$k", kind), ("$i", item));
 
     public IReadOnlyList<ClaimRow> GetClaims(long playerId, string kind) =>
-        Query("SELECT item, seq, reply, created FROM claims WHERE player_id = $p AND kind = $k ORDER BY item, seq",
+        Query("SELECT item, seq, reply, created, counter_at FROM claims WHERE player_id = $p AND kind = $k ORDER BY item, seq",
             ReadClaim, ("$p", playerId), ("$k", kind));
 
-    public bool AddClaim(long playerId, string kind, string item, int seq, string reply, long now) =>
+    public bool AddClaim(long playerId, string kind, string item, int seq, string reply, long now, long counterAt = 0) =>
         Execute("""
-            INSERT INTO claims (player_id, kind, item, seq, reply, created) VALUES ($p, $k, $i, $s, $r, $t)
+            INSERT INTO claims (player_id, kind, item, seq, reply, created, counter_at) VALUES ($p, $k, $i, $s, $r, $t, $c)
             ON CONFLICT DO NOTHING
-            """, ("$p", playerId), ("$k", kind), ("$i", item), ("$s", seq), ("$r", reply), ("$t", now)) == 1;
+            """, ("$p", playerId), ("$k", kind), ("$i", item), ("$s", seq), ("$r", reply), ("$t", now), ("$c", counterAt)) == 1;
+
+    // ---- counters of the events the service sees itself
+
+    public long GetCounter(long playerId, string name) =>
+        Scalar("SELECT value FROM counters WHERE player_id = $p AND name = $n", ("$p", playerId), ("$n", name)) as long? ?? 0;
+
+    public void AddToCounter(long playerId, string name, long amount) =>
+        Execute("""
+            INSERT INTO counters (player_id, name, value) VALUES ($p, $n, $a)
+            ON CONFLICT (player_id, name) DO UPDATE SET value = value + excluded.value
+            """, ("$p", playerId), ("$n", name), ("$a", amount));
 
     // ---- instant lotteries
 
@@ -320,11 +333,32 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         Execute("INSERT INTO partner_transactions (transaction_id, player_id, amount, created) VALUES ($t, $p, $a, $now)",
             ("$t", transactionId), ("$p", playerId), ("$a", amount), ("$now", now));
 
+    // ---- advertiser completions of the own offer wall
+
+    public OfferCompletionRow? FindOfferCompletion(string transactionId) =>
+        QuerySingle("SELECT player_id, offer_id FROM offer_completions WHERE transaction_id = $t",
+            r => new OfferCompletionRow(r.GetInt64(0), r.GetString(1)), ("$t", transactionId));
+
+    public void AddOfferCompletion(string transactionId, long playerId, string offerId, long now) =>
+        Execute("INSERT INTO offer_completions (transaction_id, player_id, offer_id, created) VALUES ($t, $p, $o, $now)",
+            ("$t", transactionId), ("$p", playerId), ("$o", offerId), ("$now", now));
+
     // ---- reports
 
     public void AddReport(long? playerId, string kind, string body, long now) =>
         Execute("INSERT INTO reports (player_id, kind, body, created) VALUES ($p, $k, $b, $t)",
             ("$p", playerId), ("$k", kind), ("$b", body), ("$t", now));
+
+    public IReadOnlyList<(long Id, string Body)> GetReportBodies() =>
+        Query("SELECT id, body FROM reports ORDER BY id", r => (r.GetInt64(0), r.GetString(1)));
+
+    public void SetReportBody(long reportId, string body) =>
+        Execute("UPDATE reports SET body = $b WHERE id = $id", ("$b", body), ("$id", reportId));
+
+    public IReadOnlyList<string> GetCustomIdKeys() => Query("SELECT id_hash FROM custom_ids", r => r.GetString(0));
+
+    public void RekeyCustomId(string from, string to) =>
+        Execute("UPDATE custom_ids SET id_hash = $to WHERE id_hash = $from", ("$to", to), ("$from", from));
 
     public int CountReports(long playerId, string kind) =>
         (int)(long)Scalar("SELECT COUNT(*) FROM reports WHERE player_id = $p AND kind = $k", ("$p", playerId), ("$k", kind))!;

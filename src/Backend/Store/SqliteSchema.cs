@@ -2,7 +2,7 @@ namespace Rewards.Backend.Store;
 
 internal static class SqliteSchema
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
     public const string CreateMeta = """
         CREATE TABLE IF NOT EXISTS meta (
@@ -13,6 +13,11 @@ internal static class SqliteSchema
     /// <summary>Brings the tables of a database made with schema <paramref name="from"/> to this version.</summary>
     public static string Upgrade(int from) => from switch
     {
+        // 2: custom ids are kept only as their keyed hash; claims remember the counter they were paid at.
+        1 => """
+            ALTER TABLE custom_ids RENAME COLUMN custom_id TO id_hash;
+            ALTER TABLE claims ADD COLUMN counter_at INTEGER NOT NULL DEFAULT 0;
+            """,
         _ => "",
     };
 
@@ -29,7 +34,7 @@ internal static class SqliteSchema
             country TEXT NOT NULL,
             created INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS custom_ids (
-            custom_id TEXT PRIMARY KEY,
+            id_hash TEXT PRIMARY KEY,
             player_id INTEGER NOT NULL REFERENCES players(id));
         CREATE TABLE IF NOT EXISTS sessions (
             token_hash TEXT PRIMARY KEY,
@@ -75,7 +80,18 @@ internal static class SqliteSchema
             seq INTEGER NOT NULL,
             reply TEXT NOT NULL,
             created INTEGER NOT NULL,
+            counter_at INTEGER NOT NULL DEFAULT 0,
             PRIMARY KEY (player_id, kind, item, seq));
+        CREATE TABLE IF NOT EXISTS counters (
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            name TEXT NOT NULL,
+            value INTEGER NOT NULL,
+            PRIMARY KEY (player_id, name));
+        CREATE TABLE IF NOT EXISTS offer_completions (
+            transaction_id TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES players(id),
+            offer_id TEXT NOT NULL,
+            created INTEGER NOT NULL);
         CREATE TABLE IF NOT EXISTS instant_states (
             player_id INTEGER NOT NULL REFERENCES players(id),
             lottery_id TEXT NOT NULL,

@@ -2,15 +2,23 @@ namespace Rewards.Engine;
 
 /// <summary>
 /// Runs the engine without a window: every frame is stepped by the caller with the deltas it chooses, so a
-/// test controls every clock.
+/// test controls every clock. Each step is the window host's frame without the drawing: the shared
+/// per-frame set-up (<see cref="FrameSync"/>), then the engine's frame.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultDelta = 1f / 90f;
 
     public HeadlessHost(RuntimeOptions? options = null)
+        : this(new Runtime(options))
     {
-        Runtime = new Runtime(options);
+    }
+
+    /// <summary>A host over a runtime made by the caller (the program builds its services first); disposing the host disposes it.</summary>
+    public HeadlessHost(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Runtime = runtime;
     }
 
     public Runtime Runtime { get; }
@@ -25,7 +33,11 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>One frame; game and real time advance by <paramref name="delta"/> unless a real delta is given.</summary>
-    public bool Step(float delta = DefaultDelta, float? realDelta = null) => Runtime.Frame(delta, realDelta ?? delta);
+    public bool Step(float delta = DefaultDelta, float? realDelta = null)
+    {
+        FrameSync.BeforeFrame(Runtime);
+        return Runtime.Frame(delta, realDelta ?? delta);
+    }
 
     public void Run(int frames, float delta = DefaultDelta)
     {

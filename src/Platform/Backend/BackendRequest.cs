@@ -55,6 +55,12 @@ internal sealed record BackendRequest(string Operation, HttpMethod Method, strin
     public static BackendRequest LinkDevice(string deviceId, string model, string operatingSystem) =>
         new(nameof(IBackendClient.LinkDevice), Post, "v1/link/device", BackendArguments.Write(new { deviceId, model, operatingSystem }), true);
 
+    public static BackendRequest GetPartnerOffers() =>
+        new(nameof(OfferWall.IOfferWallPartner.GetPartnerOffers), Get, "v1/dev/offerwall/offers", null, true);
+
+    public static BackendRequest CompletePartnerOffer(string offerId) =>
+        new(nameof(OfferWall.IOfferWallPartner.CompletePartnerOffer), Post, "v1/dev/offerwall/complete", BackendArguments.Write(new { offerId }), true, offerId);
+
     /// <summary>A name as one path segment: escaped, so that it can never change the route.</summary>
     private static string Segment(string value)
     {

@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Rewards.Engine;
+using Rewards.Platform.OfferWall;
 
 namespace Rewards.Platform.Backend;
 
@@ -13,7 +14,7 @@ namespace Rewards.Platform.Backend;
 /// session call logs in again with the last custom id and sends the call once more; when that fails too the
 /// call answers 1123. Answers are handed to the main thread through the poster.
 /// </summary>
-public sealed class HttpBackendClient : IBackendClient, IDisposable
+public sealed class HttpBackendClient : IBackendClient, IOfferWallPartner, IDisposable
 {
     private static readonly JsonSerializerOptions ReadOptions = new() { IncludeFields = true };
 
@@ -115,6 +116,17 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
 
     public void LinkDevice(string deviceId, string model, string operatingSystem, Action<EmptyResult> onSuccess, Action<BackendError> onError) =>
         Run(BackendRequest.LinkDevice(deviceId, model, operatingSystem), ReadEmpty, onSuccess, onError);
+
+    /// <summary>The development partner's offers (the service's development setting must be on).</summary>
+    public void GetPartnerOffers(Action<IReadOnlyList<PartnerOffer>> onSuccess, Action<BackendError> onError) =>
+        Run(BackendRequest.GetPartnerOffers(), ReadPartnerOffers, onSuccess, onError);
+
+    /// <summary>Has the development partner complete one of its offers for the player; the partner credits the wallet.</summary>
+    public void CompletePartnerOffer(string offerId, Action<PartnerCredit> onSuccess, Action<BackendError> onError)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(offerId);
+        Run(BackendRequest.CompletePartnerOffer(offerId), Deserialize<PartnerCredit>, onSuccess, onError);
+    }
 
     public void ForgetAllCredentials()
     {
@@ -464,6 +476,9 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
 
     private static EmptyResult ReadEmpty(string text) => new();
 
+    private static IReadOnlyList<PartnerOffer> ReadPartnerOffers(string text) =>
+        Deserialize<PartnerOfferList>(text).offers.Where(o => !string.IsNullOrEmpty(o?.id)).ToList();
+
     /// <summary>
     /// Keeps the function's result as JSON text: absent means the function returned nothing (none here),
     /// while a literal null stays "null" for the caller to judge.
@@ -515,6 +530,11 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         profile.displayName ??= string.Empty;
         profile.avatarUrl ??= string.Empty;
         return profile;
+    }
+
+    private sealed class PartnerOfferList
+    {
+        public List<PartnerOffer> offers = [];
     }
 
     private sealed record Session(string Token, string PlayerId);

@@ -67,6 +67,8 @@ public sealed class TestBoot : IBoot
 
     public void Resume() => OnResumed();
 
+    public void Focus(bool focused) => OnFocused(focused);
+
     public void Touch()
     {
         OnPaused();

@@ -4,6 +4,7 @@ using Orvelle.SharedData;
 using Rewards.Backend;
 using Rewards.EndToEnd.Tests.Cloud;
 using Rewards.Engine;
+using Rewards.Platform.OfferWall;
 
 namespace Rewards.EndToEnd.Tests.OfferWall;
 
@@ -128,4 +129,43 @@ public sealed class OwnOfferWallTests : IDisposable
         Clock = clock,
         OfferCompletionDelay = TimeSpan.FromSeconds(30),
     });
+}
+
+/// <summary>The external offer wall of the real app with the desktop's simulated SDK, against the real back end's development partner.</summary>
+[Collection("App runs")]
+public sealed class ExternalOfferWallEndToEndTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task An_offer_completed_on_the_wall_is_credited_by_the_back_end_and_reaches_the_wallet_when_the_wall_closes()
+    {
+        await using var backend = await TestBackends.StartAsync(folder);
+        using var run = AppRun.Start(folder.Data, backend.BaseUri);
+        var wall = AppRun.Core.GetModule<IOfferWall>()!;
+        var sdk = (SimulatedOfferWallSdk)run.Host.Runtime.Options.Services.Get<IOfferWallSdk>()!;
+        Assert.True(run.RunUntil(() => wall.IsOfferAvailable.Value), "no wall became available");
+
+        Assert.True(wall.Show());
+        var overlay = sdk.Overlay!;
+        Assert.Equal(["survey_short", "install_puzzle", "reach_level_5"], overlay.Rows.Select(r => r.Offer.id));
+
+        // Completing an offer asks the partner, who credits the wallet on the back end; the game does not see it yet.
+        var survey = overlay.Rows[0];
+        survey.Button.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => survey.Credited), "the offer was not credited");
+        Assert.Equal(0, AppRun.Wallet.Credits.Value);
+
+        // A second tap sends nothing: the card is done.
+        survey.Button.OnClick.Invoke();
+        Assert.Equal(OfferWallOverlay.CreditedCaption, survey.Caption.Value);
+
+        // Closing the wall reads the wallet, and the next wall is requested.
+        overlay.CloseButton!.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => AppRun.Wallet.Credits.Value == 25), "the wallet did not rise");
+        Assert.Null(sdk.Overlay);
+        Assert.True(run.RunUntil(() => wall.IsOfferAvailable.Value), "no new wall was requested");
+    }
 }

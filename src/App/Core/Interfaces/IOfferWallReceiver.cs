@@ -1,9 +1,11 @@
 namespace Orvelle.Core;
 
-/// <summary>Receives the external offer wall's completions.</summary>
-/// <remarks>Declared here so that every module can ask for it; its operations come with its module.</remarks>
+/// <summary>Asks the back end to complete the external offer wall's actions and retries those that failed.</summary>
 public interface IOfferWallReceiver : IModule
 {
-    /// <summary>Tells the back end that the player completed the action of the offer <paramref name="id"/>; rejects when it did not take it.</summary>
-    IPromise CompleteOffer(string id) => Promise.Rejected(new NotSupportedException("Offers are not completed here"));
+    /// <summary>Raised with (id, reward) when the back end completed an action.</summary>
+    event Action<(string id, int reward)> OnOfferCompleted;
+
+    /// <summary>Resolves when the back end completed the action; rejects when the id was completed before or the call failed (it is then retried).</summary>
+    IPromise CompleteOffer(string id);
 }

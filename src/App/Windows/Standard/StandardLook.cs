@@ -101,6 +101,7 @@ public static class StandardLook
         var localized = label.GameObject.AddComponent<LocalizedText>();
         localized.Key = key;
         localized.Text = label;
+        localized.Translate(); // a label made on a live screen was enabled before it had its key
         return localized;
     }
 

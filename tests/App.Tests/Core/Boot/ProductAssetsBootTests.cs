@@ -26,7 +26,7 @@ public sealed class ProductAssetsBootTests : ProductBootTest
             ["CoroutineTimer", "JsonSerializator", "ServerTimeManager", "LocalizationManager", "NetworkManager",
              "ProgressTracker", "PlayfabCloudScriptManager", "PlayfabAuthManager", "PrivacyPolicyProvider",
              "WindowsManager", "ResourcesManager", "PlayfabConfigManager", "WalletManager",
-             "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "KestrixOfferWall", "CoroutineManager"],
+             "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "FyberManager", "OfferWallReceiver", "KestrixOfferWall", "CoroutineManager"],
             App<KestrixApp>.Main.RegisteredModules.Select(m => m.GetType().Name));
         Assert.Equal("Your daily ticket is waiting!", App.Core!.Local!.GetText("notification_come_back_1_title"));
         Assert.Equal(1, BootConfig.Main.buildNumber);

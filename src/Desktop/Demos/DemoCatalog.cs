@@ -1,0 +1,40 @@
+using Rewards.Engine;
+
+namespace Rewards.Desktop.Demos;
+
+/// <summary>
+/// The demonstration screens that <c>--demo NAME</c> opens instead of the game, by name; a run without
+/// <c>--demo</c> never registers them, so they are not on a player's path.
+/// </summary>
+internal static class DemoCatalog
+{
+    public const string UiDemoName = "ui";
+    public const string WindowsDemoName = "windows";
+    public const string StandardDemoName = "standard";
+    public const string LeaderboardDemoName = "leaderboard";
+    public const string AccountDemoName = "account";
+
+    /// <summary>The demonstrations' build indices, far from the game's own.</summary>
+    private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
+    {
+        [UiDemoName] = (100, UiDemo.Name, UiDemo.Build),
+        [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
+        [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
+        [LeaderboardDemoName] = (103, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
+        [AccountDemoName] = (104, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
+    };
+
+    /// <summary>The names --demo accepts.</summary>
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, LeaderboardDemoName, AccountDemoName];
+
+    /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
+    public static int IndexOf(string name) => Demos[name].Index;
+
+    /// <summary>Registers the demonstration <paramref name="name"/> under its build index.</summary>
+    public static void Register(Runtime runtime, string name)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var (index, scene, build) = Demos[name];
+        runtime.RegisterScene(index, scene, build);
+    }
+}
