@@ -307,21 +307,7 @@ public partial class PlayfabAuthManager
         });
     }
 
-    /// <summary>The boot configuration's build number; 0 when the run has no boot configuration.</summary>
-    private static int BuildNumber
-    {
-        get
-        {
-            try
-            {
-                return BootConfig.Main.buildNumber;
-            }
-            catch (FileNotFoundException)
-            {
-                return 0;
-            }
-        }
-    }
+    private static int BuildNumber => BootConfig.BuildNumberOrZero;
 
     /// <summary>The reply of the ad reports; nothing in it is read.</summary>
     [Serializable]

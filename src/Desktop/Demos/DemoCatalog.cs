@@ -11,6 +11,7 @@ internal static class DemoCatalog
     public const string UiDemoName = "ui";
     public const string WindowsDemoName = "windows";
     public const string StandardDemoName = "standard";
+    public const string AdsDemoName = "ads";
     public const string LeaderboardDemoName = "leaderboard";
     public const string AccountDemoName = "account";
 
@@ -20,12 +21,13 @@ internal static class DemoCatalog
         [UiDemoName] = (100, UiDemo.Name, UiDemo.Build),
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
-        [LeaderboardDemoName] = (103, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
-        [AccountDemoName] = (104, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
+        [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
+        [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
+        [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, LeaderboardDemoName, AccountDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName];
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;
