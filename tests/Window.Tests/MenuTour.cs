@@ -22,7 +22,11 @@ internal sealed record TourShot(string Name, string File, IReadOnlyList<string> 
 /// </summary>
 internal sealed class MenuTour : Component
 {
+    /// <summary>The length of the simulated network's ads in this run, in seconds.</summary>
+    public const float AdSeconds = 1f;
+
     private readonly List<TourShot> shots = [];
+    private int ads;
 
     public GameSession Session { get; set; } = null!;
 
@@ -35,6 +39,9 @@ internal sealed class MenuTour : Component
     public int[] Picks { get; set; } = [];
 
     public IReadOnlyList<TourShot> Shots => shots;
+
+    /// <summary>The ad cards watched.</summary>
+    public int AdsWatched => ads;
 
     public string? Failure { get; private set; }
 
@@ -116,10 +123,12 @@ internal sealed class MenuTour : Component
         yield return new WaitForRealSeconds(0.4f);
         yield return Shot("board");
 
-        // The ticket goes in a few seconds before the draw: the back end's lottery clock is set so.
-        DrawIn(TimeSpan.FromSeconds(9));
-        board.SendTicket([.. board.ChosenPositions]);
-        yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyMain) && !Switcher!.loadingOverlay!.ActiveSelf, "the ticket to be published");
+        // The ticket goes in a few seconds before the draw (the back end's lottery clock is set so), after its
+        // rewarded ad and the interstitial that follows, each watched to its end and closed with the back key.
+        DrawIn(TimeSpan.FromSeconds(15));
+        yield return Until(KestrixSDK.Kestrix.IsRewardedReady, "a rewarded ad to load");
+        yield return Tap("Publish");
+        yield return WatchAdsUntil(() => IsOpen(MenuSwitcher.Menus.DailyMain) && !Switcher!.loadingOverlay!.ActiveSelf);
         var second = Lottery.Daily.RegisterTicket([40, 45, 50, 54]);
         yield return Until(() => second.CurrentState != Orvelle.Core.PromiseState.Pending, "a second ticket");
         yield return Tap("My Tickets");
@@ -169,6 +178,29 @@ internal sealed class MenuTour : Component
         yield return new WaitForRealSeconds(5f);
         Failure = "the quit button did not end the program";
         Application.Quit();
+    }
+
+    /// <summary>Watches every ad card that comes up to its end and closes it, until <paramref name="done"/>.</summary>
+    private IEnumerator WatchAdsUntil(Func<bool> done)
+    {
+        var end = Time.RealTime + 20f;
+        while (!done())
+        {
+            if (Time.RealTime > end)
+            {
+                throw new TimeoutException("Waited in vain for the ticket to be published after its ads");
+            }
+
+            if (Session.Runtime.FindObjectOfType<Rewards.Platform.Ads.AdScreen>()?.CloseButton is not null)
+            {
+                ads++;
+                yield return new WaitForRealSeconds(AdSeconds + 0.4f);
+                Session.Runtime.Input.TapKey(Key.Escape);
+                yield return new WaitForRealSeconds(0.3f);
+            }
+
+            yield return WaitForNextFrame.Instance;
+        }
     }
 
     private IEnumerator Until(Func<bool> condition, string what, float seconds = 12f)

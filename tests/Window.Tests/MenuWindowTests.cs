@@ -102,6 +102,8 @@ public sealed class MenuWindowTests
         var preferences = new PreferenceStore(data);
         preferences.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
         Assert.True(preferences.Save(), "The preferences could not be written");
+        var ads = MenuTour.AdSeconds.ToString(CultureInfo.InvariantCulture);
+        File.WriteAllText(Path.Combine(data, Rewards.Platform.Ads.AdNetworkSettings.FileName), $"{{\"loadSeconds\": 0.3, \"rewardedSeconds\": {ads}, \"interstitialSeconds\": {ads}}}");
 
         var settings = new BackendOptions
         {
@@ -141,6 +143,7 @@ public sealed class MenuWindowTests
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.NotNull(tour);
         Assert.True(tour.Failure is null, tour.Failure + "\n" + output);
+        Assert.True(tour.AdsWatched >= 1, "The ticket was published without its rewarded ad");
         Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
         var suffix = culture == "en-US" ? string.Empty : "-" + culture[..2];
         var kept = new List<TourShot>();
