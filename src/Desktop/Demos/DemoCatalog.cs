@@ -12,6 +12,8 @@ internal static class DemoCatalog
     public const string WindowsDemoName = "windows";
     public const string StandardDemoName = "standard";
     public const string AdsDemoName = "ads";
+    public const string LeaderboardDemoName = "leaderboard";
+    public const string AccountDemoName = "account";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -20,10 +22,12 @@ internal static class DemoCatalog
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
+        [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
+        [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, .. GamesDemo.Names];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, .. GamesDemo.Names];
 
     static DemoCatalog()
     {
