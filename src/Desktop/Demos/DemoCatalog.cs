@@ -14,6 +14,7 @@ internal static class DemoCatalog
     public const string AdsDemoName = "ads";
     public const string LeaderboardDemoName = "leaderboard";
     public const string AccountDemoName = "account";
+    public const string SampleDemoName = "sample";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -29,10 +30,18 @@ internal static class DemoCatalog
         [GamesDemo.Slots] = GamesDemo.Entry(GamesDemo.Slots),
         [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
         [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
+        [SampleDemoName] = (106, KestrixSDK.Example.ExampleScene.Name, BuildSample),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, LeaderboardDemoName, AccountDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, LeaderboardDemoName, AccountDemoName, SampleDemoName];
+
+    /// <summary>The SDK's sample scene, for a developer who has accepted the privacy policy before.</summary>
+    private static void BuildSample()
+    {
+        Rewards.Engine.Storage.PreferenceStore.Current.SetInt(Orvelle.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
+        KestrixSDK.Example.ExampleScene.Build();
+    }
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;
