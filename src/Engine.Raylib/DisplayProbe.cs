@@ -52,6 +52,49 @@ public static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// Whether OpenGL here draws on the CPU: Mesa is told to (LIBGL_ALWAYS_SOFTWARE), or the X server offers no
+    /// direct rendering (neither DRI3 nor DRI2, as under Xvfb). Elsewhere than on Linux, never.
+    /// </summary>
+    public static bool IsSoftwareRenderer()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        try
+        {
+            var handle = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+            if (handle == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            try
+            {
+                return XQueryExtension(handle, "DRI3", out _, out _, out _) == 0 && XQueryExtension(handle, "DRI2", out _, out _, out _) == 0;
+            }
+            finally
+            {
+                _ = XCloseDisplay(handle);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
