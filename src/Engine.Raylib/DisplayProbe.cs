@@ -29,17 +29,11 @@ public static partial class DisplayProbe
 
         try
         {
-            // A busy X server can refuse a connection for a moment: try a few times before giving up.
-            for (var attempt = 0; attempt < ConnectAttempts; attempt++)
+            var handle = Open(display);
+            if (handle != IntPtr.Zero)
             {
-                var handle = XOpenDisplay(display);
-                if (handle != IntPtr.Zero)
-                {
-                    _ = XCloseDisplay(handle);
-                    return true;
-                }
-
-                Thread.Sleep(RetryDelayMilliseconds);
+                _ = XCloseDisplay(handle);
+                return true;
             }
 
             reason = $"the X display '{display}' cannot be opened";
@@ -71,10 +65,11 @@ public static partial class DisplayProbe
 
         try
         {
-            var handle = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+            // A display that cannot be asked counts as software: smooth edges are not worth halving the frame rate.
+            var handle = Open(Environment.GetEnvironmentVariable("DISPLAY"));
             if (handle == IntPtr.Zero)
             {
-                return false;
+                return true;
             }
 
             try
@@ -90,6 +85,23 @@ public static partial class DisplayProbe
         {
             return false;
         }
+    }
+
+    // A busy X server can refuse a connection for a moment: try a few times before giving up.
+    private static IntPtr Open(string? display)
+    {
+        for (var attempt = 0; attempt < ConnectAttempts; attempt++)
+        {
+            var handle = XOpenDisplay(display);
+            if (handle != IntPtr.Zero)
+            {
+                return handle;
+            }
+
+            Thread.Sleep(RetryDelayMilliseconds);
+        }
+
+        return IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
