@@ -29,14 +29,18 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
-          --demo GAME         Play one game once against the back end, as a player who watched the ad:
-                              chests, tickets, compass, honeycomb or slot-machine.
+          --demo GAME         Play one game once against the back end, as a player who watched the ad,
+                              and end a moment after the win: chests, tickets, compass, honeycomb or
+                              slot-machine; GAME-playing (compass-playing, ...) ends mid-animation.
           --demo ads          Open a demonstration of the ads (the banner, a rewarded ad watched to the end,
                               an interstitial closed early, the mediation debugger) instead of the game.
           --ads SETTINGS      Settings of the simulated ad network, as name=value pairs separated by commas:
                               load, rewarded, interstitial (seconds: 1.5, 5 and 3 by default),
                               loadFailures, displayFailures (the share of loads and shows that fail, 0 to 1).
                               They override the file ads-settings.json in the data folder.
+          --demo leaderboard  Open the leaderboard (the player among others, on a back end of the demo's
+                              own) and switch the game's texts in the language chooser over it.
+          --demo account      Open the cloud-account window of a logged-in player.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.

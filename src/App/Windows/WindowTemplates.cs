@@ -56,6 +56,7 @@ public static class WindowTemplates
         }
 
         store.RegisterStandardWindows();
+        store.RegisterCloudWindows();
     }
 
     /// <summary>Registers the window manager's module template at <see cref="ManagerPath"/>.</summary>

@@ -12,6 +12,8 @@ internal static class DemoCatalog
     public const string WindowsDemoName = "windows";
     public const string StandardDemoName = "standard";
     public const string AdsDemoName = "ads";
+    public const string LeaderboardDemoName = "leaderboard";
+    public const string AccountDemoName = "account";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -20,15 +22,20 @@ internal static class DemoCatalog
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
-        [GamesDemo.Chests] = GamesDemo.Entry(GamesDemo.Chests),
-        [GamesDemo.Tickets] = GamesDemo.Entry(GamesDemo.Tickets),
-        [GamesDemo.Compass] = GamesDemo.Entry(GamesDemo.Compass),
-        [GamesDemo.HoneyComb] = GamesDemo.Entry(GamesDemo.HoneyComb),
-        [GamesDemo.Slots] = GamesDemo.Entry(GamesDemo.Slots),
+        [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
+        [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, .. GamesDemo.Names];
+
+    static DemoCatalog()
+    {
+        foreach (var (name, index, scene, build) in GamesDemo.Entries())
+        {
+            Demos[name] = (index, scene, build);
+        }
+    }
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;
