@@ -11,6 +11,7 @@ internal static class DemoCatalog
     public const string UiDemoName = "ui";
     public const string WindowsDemoName = "windows";
     public const string StandardDemoName = "standard";
+    public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -18,10 +19,11 @@ internal static class DemoCatalog
         [UiDemoName] = (100, UiDemo.Name, UiDemo.Build),
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
+        [OffersDemoName] = (103, OffersDemo.Name, OffersDemo.Build),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, OffersDemoName];
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;
