@@ -29,7 +29,7 @@ public sealed class OffersDemoTests
     [DisplayFact]
     public async Task The_tracker_opens_on_the_quests_tab_with_a_reward_waiting_and_a_quest_counting_down()
     {
-        var image = await CaptureTab(420, "offers-quests.png", QuestsTab, rows: 4, pitch: 138);
+        var image = await CaptureTab(190, "offers-quests.png", QuestsTab, rows: 4, pitch: 138);
         Assert.True(CountPixels(image, 400, 720, 100, 38, Gold) > 2000, "The completed quest has no claim button");
         Assert.True(CountPixels(image, 440, 462, 65, 24, p => p.R > 230 && p.G > 200 && p.B < 170) > 100, "The quest on cooldown shows no countdown");
     }
@@ -37,7 +37,7 @@ public sealed class OffersDemoTests
     [DisplayFact]
     public async Task The_achievements_tab_shows_each_ladder_with_its_stars()
     {
-        var image = await CaptureTab(520, "offers-achievements.png", AchievementsTab, rows: 3, pitch: 138);
+        var image = await CaptureTab(250, "offers-achievements.png", AchievementsTab, rows: 3, pitch: 138);
         Assert.True(CountPixels(image, 286, 464, 18, 18, Gold) > 60, "The achievement a step up has no gold star");
         Assert.True(CountPixels(image, 314, 464, 18, 18, Gold) < 20, "The achievement's second star is gold too early");
     }
@@ -45,7 +45,7 @@ public sealed class OffersDemoTests
     [DisplayFact]
     public async Task The_offers_tab_shows_each_offer_with_what_its_status_allows()
     {
-        var image = await CaptureTab(620, "offers-offers.png", OffersTab, rows: 4, pitch: 148);
+        var image = await CaptureTab(310, "offers-offers.png", OffersTab, rows: 4, pitch: 148);
         Assert.True(CountPixels(image, 400, 315, 100, 38, Gold) > 2000, "The available offer has no start button");
         Assert.True(CountPixels(image, 400, 612, 100, 38, Gold) > 2000, "The completed offer has no claim button");
         Assert.True(CountPixels(image, 350, 765, 150, 30, Mint) > 150, "The rewarded offer is not marked");
@@ -55,7 +55,7 @@ public sealed class OffersDemoTests
     [DisplayFact]
     public async Task The_external_wall_lists_the_partner_offers_over_the_game_and_marks_a_credited_one()
     {
-        var (image, output) = await Capture(720, "offers-external-wall.png");
+        var (image, output) = await Capture(370, "offers-external-wall.png");
 
         Assert.Contains("Offer wall: survey_short credited", output, StringComparison.Ordinal);
         Assert.True(CountPixels(image, 30, 40, 200, 40, White) > 500, "No title on the wall");

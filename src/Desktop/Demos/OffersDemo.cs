@@ -17,19 +17,20 @@ namespace Rewards.Desktop.Demos;
 /// The offer walls and the progress tracker (<c>--demo offers</c>): the product boots over an in-memory back end
 /// with a few offers and a played-through progress (a completed quest, a quest cooling down, an achievement a
 /// step up), so nothing of the player's own data or account is touched. A tour by frame count: a quest completed
-/// over a small lobby with the tracker's button, which pops up the toast and the badge, then the tracker window
-/// on its quests, achievements and offers tabs, then the external offer wall with one offer completed.
+/// over a small lobby with the tracker's button, which pops up the toast and the badge; the toast's view button
+/// opens the tracker window on its quests tab, then the achievements and offers tabs; then the external offer
+/// wall with one offer completed.
 /// </summary>
 internal static class OffersDemo
 {
     public const string Name = "Offers demo";
 
     public const int ToastFrame = 100;
-    public const int OpenFrame = 330;
-    public const int AchievementsFrame = 430;
-    public const int OffersFrame = 530;
-    public const int WallFrame = 630;
-    public const int CompleteFrame = 670;
+    public const int ViewFrame = 130;
+    public const int AchievementsFrame = 200;
+    public const int OffersFrame = 260;
+    public const int WallFrame = 320;
+    public const int CompleteFrame = 340;
 
     public const string ReadyLine = "Offers demo: progress played through";
 
@@ -39,7 +40,6 @@ internal static class OffersDemo
     {
         private long started;
         private int balance = 1250;
-        private OpenProgressTrackerButton? openButton;
 
         protected override void Start()
         {
@@ -51,7 +51,7 @@ internal static class OffersDemo
             Script(backend);
             services.Add<IBackendClient>(backend);
             services.Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => new DemoPartner(this, Runtime.Post), Runtime.Post));
-            openButton = Lobby.Build();
+            Lobby.Build();
 
             AppBoot.BootUp<KestrixSDK.KestrixAppBoot>().Done(PlayThrough);
         }
@@ -64,9 +64,10 @@ internal static class OffersDemo
             {
                 App.Core?.GetModule<IProgressTracker>()?.IncrementQuest("first_ticket", 1);
             }
-            else if (frame == OpenFrame)
+            else if (frame == ViewFrame)
             {
-                openButton?.Open();
+                // The player taps the toast's view button, which opens the tracker window once the toast has gone.
+                App.Core?.WindowsManager?.GetWindow<NotificationWindow>()?.ViewButton?.OnClick.Invoke();
             }
             else if (frame == AchievementsFrame && tracker?.AchievementsPanel is { } achievements)
             {
