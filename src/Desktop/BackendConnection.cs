@@ -14,11 +14,15 @@ internal sealed class BackendConnection : IDisposable
 {
     private readonly RunningBackend? embedded;
 
-    private BackendConnection(Uri address, RunningBackend? embedded)
+    private BackendConnection(Uri address, RunningBackend? embedded, BackendOptions? embeddedOptions = null)
     {
         Address = address;
         this.embedded = embedded;
+        EmbeddedOptions = embeddedOptions;
     }
+
+    /// <summary>The embedded service's settings (its development settings can change while it runs), or nothing.</summary>
+    public BackendOptions? EmbeddedOptions { get; }
 
     /// <summary>The back end's base address.</summary>
     public Uri Address { get; }
@@ -44,7 +48,7 @@ internal sealed class BackendConnection : IDisposable
         };
         var running = BackendHost.StartAsync(options, CancellationToken.None).GetAwaiter().GetResult();
         Log.Info($"Back end: embedded service at {running.BaseUri}");
-        return new BackendConnection(running.BaseUri, running);
+        return new BackendConnection(running.BaseUri, running, options);
     }
 
     public void Dispose()

@@ -18,15 +18,19 @@ internal static class DesktopGame
 
     public static string Version { get; } = ReadVersion();
 
-    /// <summary>Runs the game; answers the process exit code.</summary>
-    public static int Run(DesktopOptions options)
+    /// <summary>
+    /// Runs the game; answers the process exit code. A driver given as <paramref name="attach"/> (a scripted
+    /// playthrough) gets the run once its engine and host exist; the window's mouse and keyboard are then not
+    /// read, the driver writes the input.
+    /// </summary>
+    public static int Run(DesktopOptions options, Action<GameSession>? attach = null)
     {
         Directory.CreateDirectory(options.DataFolder);
         using var log = GameLog.Start(options.DataFolder);
         Log.Info($"Rewards {Version} starting ({(options.Headless ? "headless" : "window")}); data folder {options.DataFolder}");
         try
         {
-            return Play(options);
+            return Play(options, attach);
         }
         catch (WindowUnavailableException ex)
         {
@@ -40,14 +44,15 @@ internal static class DesktopGame
         }
     }
 
-    private static int Play(DesktopOptions options)
+    private static int Play(DesktopOptions options, Action<GameSession>? attach)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
-        return RunEngine(options, backend.Address);
+        return RunEngine(options, backend, attach);
     }
 
-    private static int RunEngine(DesktopOptions options, Uri backend)
+    private static int RunEngine(DesktopOptions options, BackendConnection connection, Action<GameSession>? attach)
     {
+        var backend = connection.Address;
         var runtimeOptions = new RuntimeOptions
         {
             Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
@@ -79,6 +84,7 @@ internal static class DesktopGame
                 Log.Warning($"--screenshot needs a window: nothing is drawn headless, so {options.ScreenshotPath} is not written");
             }
 
+            attach?.Invoke(new GameSession(runtime, null, connection.EmbeddedOptions));
             var frames = HeadlessLoop.Run(new HeadlessHost(runtime), options.Frames);
             Log.Info($"Headless run ended after {frames} frames");
             return 0;
@@ -88,7 +94,9 @@ internal static class DesktopGame
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            ExternalInput = attach is not null,
         });
+        attach?.Invoke(new GameSession(runtime, host, connection.EmbeddedOptions));
         SceneCatalog.AddDrawPasses(host);
         host.Run();
         return 0;

@@ -1,6 +1,6 @@
 using System.Globalization;
-
 using Rewards.Desktop.Demos;
+using Rewards.Platform.Ads;
 
 namespace Rewards.Desktop;
 
@@ -27,6 +27,12 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
+          --demo ads          Open a demonstration of the ads (the banner, a rewarded ad watched to the end,
+                              an interstitial closed early, the mediation debugger) instead of the game.
+          --ads SETTINGS      Settings of the simulated ad network, as name=value pairs separated by commas:
+                              load, rewarded, interstitial (seconds: 1.5, 5 and 3 by default),
+                              loadFailures, displayFailures (the share of loads and shows that fail, 0 to 1).
+                              They override the file ads-settings.json in the data folder.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.
@@ -47,6 +53,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The install referrer given by the player; none answers "organic".</summary>
     public string? Referrer { get; init; }
+
+    /// <summary>The simulated ad network's settings given on the command line (name=value pairs), or none.</summary>
+    public string? AdSettings { get; init; }
 
     /// <summary>The demonstration screen to open instead of the game (<see cref="Demos"/>), or none.</summary>
     public string? Demo { get; init; }
@@ -131,6 +140,19 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { Demo = demo };
+                    break;
+                case "--ads":
+                    var settings = Value();
+                    try
+                    {
+                        new AdNetworkSettings().With(settings ?? throw new FormatException("no settings given"));
+                    }
+                    catch (FormatException ex)
+                    {
+                        return (null, $"--ads needs name=value pairs: {ex.Message}");
+                    }
+
+                    options = options with { AdSettings = settings };
                     break;
                 case "--referrer":
                     var referrer = Value();

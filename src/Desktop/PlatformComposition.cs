@@ -1,4 +1,5 @@
 using Rewards.Engine;
+using Rewards.Platform.Ads;
 using Rewards.Platform.Analytics;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
@@ -42,8 +43,9 @@ internal sealed class PlatformComposition : IDisposable
         services.Add<IInstallReferrerService>(new LocalInstallReferrerService(
             new InstallReferrerOptions { Referrer = options.Referrer, DataFolder = data, Clock = runtime.Clock }, post));
         services.Add<ILocalNotificationService>(new LocalNotificationService(data, runtime.Clock));
-        services.Add<IAnalyticsService>(new LocalAnalyticsService(data));
+        services.Add<IAnalyticsService>(new LocalAnalyticsService(data, runtime.Clock));
         services.Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, post));
+        services.Add<IAdNetwork>(new LocalAdNetwork(AdNetworkSettings.Load(data, options.AdSettings), post));
         return composition;
     }
 

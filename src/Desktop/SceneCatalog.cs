@@ -7,8 +7,8 @@ namespace Rewards.Desktop;
 /// <summary>The game's scenes by build index, and the window's draw passes.</summary>
 internal static class SceneCatalog
 {
-    /// <summary>The scene the game starts in.</summary>
-    public const int FirstScene = 0;
+    /// <summary>The scene the game starts in: the menu scene.</summary>
+    public const int FirstScene = Game.MenuScene.BuildIndex;
 
     /// <summary>The scene a run starts in: the demonstration asked for, or the game's first scene.</summary>
     public static int StartScene(string? demo) => demo is null ? FirstScene : DemoCatalog.IndexOf(demo);
@@ -17,7 +17,7 @@ internal static class SceneCatalog
     public static void Register(Runtime runtime, string? demo)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        runtime.RegisterScene(FirstScene, Desktop.StartScene.Name, Desktop.StartScene.Build);
+        runtime.RegisterScene(FirstScene, Game.MenuScene.Name, Game.MenuScene.Build);
         if (demo is not null)
         {
             DemoCatalog.Register(runtime, demo);

@@ -51,6 +51,7 @@ public sealed partial class RaylibHost : IDisposable
     private TextureCache? textures;
     private DrawContext? context;
     private Image? lastFrame;
+    private string? requestedShot;
     private bool windowOpen;
     private bool ran;
     private bool quitRequested;
@@ -203,7 +204,11 @@ public sealed partial class RaylibHost : IDisposable
         while (true)
         {
             PollWindowEvents();
-            PollInput();
+            if (!options.ExternalInput)
+            {
+                PollInput();
+            }
+
             ApplyFrameRate();
             FrameSync.BeforeFrame(Runtime, Width, Height);
             FrameStarting?.Invoke();
@@ -394,6 +399,28 @@ public sealed partial class RaylibHost : IDisposable
         {
             KeepFrame();
         }
+
+        if (requestedShot is { } shot)
+        {
+            requestedShot = null;
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            try
+            {
+                WritePng(image, shot);
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+        }
+    }
+
+    /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/> (the run goes on).</summary>
+    public void SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        requestedShot = path;
     }
 
     /// <summary>Reads back the frame just drawn, so the screenshot at exit shows the last frame drawn.</summary>
@@ -409,7 +436,7 @@ public sealed partial class RaylibHost : IDisposable
         lastFrame = image;
     }
 
-    private unsafe void WriteScreenshot()
+    private void WriteScreenshot()
     {
         if (options.ScreenshotPath is not { } requested)
         {
@@ -422,6 +449,11 @@ public sealed partial class RaylibHost : IDisposable
             return;
         }
 
+        WritePng(image, requested);
+    }
+
+    private unsafe void WritePng(Image image, string requested)
+    {
         var path = Path.GetFullPath(requested);
         byte* png = null;
         try

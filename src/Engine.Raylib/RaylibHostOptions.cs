@@ -38,6 +38,12 @@ public sealed class RaylibHostOptions
     /// <summary>A PNG of the last frame drawn is written here when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// The window's mouse and keyboard are not read: a driver writes the runtime's input instead (a scripted
+    /// playthrough in a real window). Window events (resize, focus, close) still come from the window.
+    /// </summary>
+    public bool ExternalInput { get; init; }
+
     /// <summary>The regular TTF font file; defaults to the bundled one beside the program.</summary>
     public string RegularFontPath { get; init; } = BundledAsset("Fonts/Roboto-Regular.ttf");
 

@@ -6,6 +6,24 @@ namespace Rewards.Backend.Tests;
 /// <summary>A database that cannot be written: every write answers the retryable 1123, reads go on, and the service recovers.</summary>
 public sealed class AvailabilityTests
 {
+    [Fact]
+    public async Task Health_tells_whether_the_store_can_write()
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var store = (SqliteGameStore)backend.Running.Service.Store;
+
+        using var healthy = await backend.Http.GetAsync("/health");
+        await store.RefuseWritesAsync(true);
+        using var failing = await backend.Http.GetAsync("/health");
+        await store.RefuseWritesAsync(false);
+        using var recovered = await backend.Http.GetAsync("/health");
+
+        Assert.Equal(HttpStatusCode.OK, healthy.StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, failing.StatusCode);
+        Assert.Equal("unavailable", (await TestBackend.ReadAsync(failing)).GetProperty("status").GetString());
+        Assert.Equal(HttpStatusCode.OK, recovered.StatusCode);
+    }
+
     public static TheoryData<string, string, string?> Writes => new()
     {
         { "POST", "/v1/auth/custom-id", """{"customId":"new-device","titleId":"REWARDS","createAccount":true}""" },

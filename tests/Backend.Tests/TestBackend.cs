@@ -14,8 +14,11 @@ internal sealed class TestBackend : IAsyncDisposable
     public const string Secret = "test-credit-secret";
     public static readonly DateTimeOffset Start = new(2026, 3, 10, 12, 0, 0, TimeSpan.Zero);
 
-    private TestBackend(string folder, RunningBackend running, BackendOptions options)
+    private readonly bool ownsFolder;
+
+    private TestBackend(string folder, bool ownsFolder, RunningBackend running, BackendOptions options)
     {
+        this.ownsFolder = ownsFolder;
         Folder = folder;
         Running = running;
         Options = options;
@@ -34,8 +37,10 @@ internal sealed class TestBackend : IAsyncDisposable
 
     public ScriptedRandom Random => (ScriptedRandom)Options.Random!;
 
+    /// <param name="folder">The folder of the database; a folder given is kept when the service stops.</param>
     public static async Task<TestBackend> StartAsync(Action<BackendOptions>? configure = null, string? folder = null)
     {
+        var ownsFolder = folder is null;
         folder ??= NewFolder();
         var options = new BackendOptions
         {
@@ -45,7 +50,7 @@ internal sealed class TestBackend : IAsyncDisposable
             CreditSecret = Secret,
         };
         configure?.Invoke(options);
-        return new TestBackend(folder, await BackendHost.StartAsync(options), options);
+        return new TestBackend(folder, ownsFolder, await BackendHost.StartAsync(options), options);
     }
 
     public static string NewFolder()
@@ -117,6 +122,11 @@ internal sealed class TestBackend : IAsyncDisposable
     {
         Http.Dispose();
         await Running.DisposeAsync();
+        if (!ownsFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -16,25 +16,31 @@ internal static class DesktopProgram
 
     public static string Path => System.IO.Path.Combine(AppContext.BaseDirectory, "Rewards.Desktop.dll");
 
+    /// <summary>The playthrough program (it plays the game in its window), built beside the tests.</summary>
+    public static string PlaythroughPath => System.IO.Path.Combine(AppContext.BaseDirectory, "Rewards.Playthrough.dll");
+
     /// <summary>
     /// Runs the program once; again (up to twice more, a second apart) when the X server refused its window's
     /// connection, which says something about a loaded machine, not about the game.
     /// </summary>
-    public static async Task<ProgramRun> RunAsync(params string[] args)
+    public static Task<ProgramRun> RunAsync(params string[] args) => RunAsync(Path, args, TimeLimit);
+
+    /// <summary>Runs the program at <paramref name="program"/> the same way, within <paramref name="limit"/>.</summary>
+    public static async Task<ProgramRun> RunAsync(string program, string[] args, TimeSpan limit)
     {
-        var run = await RunOnceAsync(args);
+        var run = await RunOnceAsync(program, args, limit);
         for (var retry = 0; retry < 2 && run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal); retry++)
         {
             await Task.Delay(TimeSpan.FromSeconds(1));
-            run = await RunOnceAsync(args);
+            run = await RunOnceAsync(program, args, limit);
         }
 
         return run;
     }
 
-    private static async Task<ProgramRun> RunOnceAsync(string[] args)
+    private static async Task<ProgramRun> RunOnceAsync(string program, string[] args, TimeSpan timeLimit)
     {
-        Assert.True(File.Exists(Path), $"The program is not built beside the tests: {Path}");
+        Assert.True(File.Exists(program), $"The program is not built beside the tests: {program}");
         var start = new ProcessStartInfo(Environment.ProcessPath is { } host && System.IO.Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -43,7 +49,7 @@ internal static class DesktopProgram
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Path);
+        start.ArgumentList.Add(program);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -57,7 +63,7 @@ internal static class DesktopProgram
         process.StandardInput.Close();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        using var limit = new CancellationTokenSource(TimeLimit);
+        using var limit = new CancellationTokenSource(timeLimit);
         try
         {
             await process.WaitForExitAsync(limit.Token);
@@ -65,7 +71,7 @@ internal static class DesktopProgram
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The program did not end within {TimeLimit.TotalSeconds} s; output so far:\n{output}");
+            Assert.Fail($"The program did not end within {timeLimit.TotalSeconds} s; output so far:\n{output}");
         }
 
         process.WaitForExit(); // drains the output readers
@@ -85,30 +91,6 @@ internal static class DesktopProgram
         lock (output)
         {
             output.AppendLine(line);
-        }
-    }
-}
-
-/// <summary>A folder under the system's temporary folder, removed with its contents at the end of a test.</summary>
-internal sealed class TemporaryFolder : IDisposable
-{
-    public TemporaryFolder()
-    {
-        Path = Directory.CreateTempSubdirectory("rewards-window-tests-").FullName;
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
         }
     }
 }

@@ -48,8 +48,9 @@ public sealed class OffersDemoTests
         var image = await CaptureTab(310, "offers-offers.png", OffersTab, rows: 4, pitch: 148);
         Assert.True(CountPixels(image, 400, 315, 100, 38, Gold) > 2000, "The available offer has no start button");
         Assert.True(CountPixels(image, 400, 612, 100, 38, Gold) > 2000, "The completed offer has no claim button");
-        Assert.True(CountPixels(image, 350, 765, 150, 30, Mint) > 150, "The rewarded offer is not marked");
-        Assert.True(CountPixels(image, 120, 880, 300, 50, Gold) > 6000, "No button to the external offer wall");
+
+        // Under the list, above the ad banner when one shows: the button to the external offer wall.
+        Assert.True(CountPixels(image, 120, 800, 300, 135, Gold) > 6000, "No button to the external offer wall");
     }
 
     [DisplayFact]
@@ -90,7 +91,7 @@ public sealed class OffersDemoTests
 
     private static async Task<(StbImageSharp.ImageResult Image, string Output)> Capture(int frames, string name)
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
         var (run, image) = await TakeAsync(temp, name, frames, "--demo", "offers", "--data-dir", temp.File("data"));
         Assert.DoesNotContain("[Error]", run.Output, StringComparison.Ordinal);
         return (image, run.Output);

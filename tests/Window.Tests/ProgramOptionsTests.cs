@@ -6,7 +6,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public async Task Headless_run_stops_after_the_frames_logs_to_the_data_folder_and_writes_no_screenshot()
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
         var data = temp.File("data");
         var screenshot = temp.File("none.png");
 

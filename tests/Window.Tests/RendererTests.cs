@@ -78,16 +78,8 @@ public sealed class RendererTests : IDisposable
     private RectTransform Root => canvas.RectTransform;
 
     /// <summary>An element by its bottom-left corner on the 1080x1920 reference canvas (y up); the window shows it at half size.</summary>
-    private static RectTransform Element(string name, RectTransform parent, float x, float y, float width, float height)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(x, y);
-        rt.SizeDelta = new Vector2(width, height);
-        return rt;
-    }
+    private static RectTransform Element(string name, RectTransform parent, float x, float y, float width, float height) =>
+        UiScene.Element(name, parent, x, y, width, height);
 
     private (UiDrawList List, RecordingSurface Surface) DrawUi(ScreenShake? shake = null)
     {

@@ -10,7 +10,7 @@ internal static class Screenshots
     /// checks that it ended well and wrote its screenshot, keeps the screenshot as an artefact named
     /// <paramref name="name"/> and answers the run and the picture.
     /// </summary>
-    public static async Task<(ProgramRun Run, ImageResult Image)> TakeAsync(TemporaryFolder temp, string name, int frames, params string[] args)
+    public static async Task<(ProgramRun Run, ImageResult Image)> TakeAsync(TempFolder temp, string name, int frames, params string[] args)
     {
         var screenshot = temp.File(name);
         var run = await DesktopProgram.RunAsync([.. args, "--frames", $"{frames}", "--screenshot", screenshot]);

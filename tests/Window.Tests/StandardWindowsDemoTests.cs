@@ -59,7 +59,7 @@ public sealed class StandardWindowsDemoTests
     /// <summary>Runs the tour for <paramref name="frames"/> frames, keeps the screenshot and checks the run.</summary>
     private static async Task<(StbImageSharp.ImageResult Image, string Output)> Capture(int frames, string name)
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
         var screenshot = temp.File(name);
 
         var run = await DesktopProgram.RunAsync("--demo", "standard", "--frames", $"{frames}", "--screenshot", screenshot, "--data-dir", temp.File("data"));

@@ -11,7 +11,7 @@ public sealed class UiDemoTests
     [DisplayFact]
     public async Task The_ui_demo_draws_its_screen_with_text_and_the_popup_over_a_dimmed_backdrop()
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
         var screenshot = temp.File("ui-demo.png");
 
         var run = await DesktopProgram.RunAsync("--demo", "ui", "--frames", $"{Frames}", "--screenshot", screenshot, "--data-dir", temp.File("data"));
@@ -45,7 +45,7 @@ public sealed class UiDemoTests
     [Fact]
     public async Task The_ui_demo_runs_headless()
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
 
         var run = await DesktopProgram.RunAsync("--headless", "--demo", "ui", "--frames", "5", "--data-dir", temp.File("data"));
 

@@ -13,7 +13,7 @@ public sealed class WindowsDemoWindowTests
     [DisplayFact]
     public async Task Windows_demo_draws_a_full_screen_window_and_a_pop_up_over_it()
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
 
         var (run, image) = await TakeAsync(temp, "windows-demo.png", Frames, "--demo", "windows", "--data-dir", temp.File("data"));
 
@@ -37,7 +37,7 @@ public sealed class WindowsDemoWindowTests
     [Fact]
     public async Task Windows_demo_runs_headless()
     {
-        using var temp = new TemporaryFolder();
+        using var temp = new TempFolder();
 
         var run = await DesktopProgram.RunAsync("--headless", "--demo", "windows", "--frames", "10", "--data-dir", temp.File("data"));
 

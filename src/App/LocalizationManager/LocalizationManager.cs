@@ -172,23 +172,34 @@ public class LocalizationManager : Module, ILocalizationManager
         return Promise.Resolved();
     }
 
+    // The cached sheet is used only when it gives the fallback language texts; otherwise it is set aside
+    // (kept beside as ".bad" for inspection) and the built-in sheet is used alone, so that no stale texts of
+    // another language win over the built-in ones.
     private void ParseLocalSheet()
     {
         if (CachedSheetPath is { } path && File.Exists(path))
         {
+            var cached = new Dictionary<LanguageId, Dictionary<string, string>>();
             try
             {
-                Parse(File.ReadAllText(path), dict);
+                Parse(File.ReadAllText(path), cached);
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 LogWarning("Cannot read " + path + ": " + exception.Message);
             }
 
-            if (dict.ContainsKey(Config.fallbackLanguage))
+            if (cached.TryGetValue(Config.fallbackLanguage, out var fallback) && fallback.Count > 0)
             {
+                foreach (var (language, table) in cached)
+                {
+                    dict[language] = table;
+                }
+
                 return;
             }
+
+            SetAside(path);
         }
 
         if (AssetStore.Current.Load<TextAsset>(fileName) is not { } builtIn)
@@ -198,6 +209,20 @@ public class LocalizationManager : Module, ILocalizationManager
         }
 
         Parse(builtIn.Text, dict);
+    }
+
+    private void SetAside(string path)
+    {
+        var aside = path + ".bad";
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            LogWarning("The cached localization sheet " + path + " has no " + Config.fallbackLanguage + " texts; it was set aside as " + aside + " and the built-in sheet is used");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            LogWarning("Cannot set aside " + path + ": " + exception.Message + "; the built-in sheet is used");
+        }
     }
 
     // A downloaded sheet is kept only when it gives the fallback language at least one text.

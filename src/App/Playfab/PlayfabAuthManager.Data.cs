@@ -1,4 +1,5 @@
 using Orvelle.Core;
+using Orvelle.Utils.UI;
 using Rewards.Engine.Serialization;
 using Rewards.Platform.Backend;
 
@@ -14,12 +15,6 @@ public partial class PlayfabAuthManager
 
     private IAdsManager? ads;
     private ICloudScriptManager? cloudScript;
-
-    /// <summary>
-    /// Shows the message pop-up with the given text and runs the action when the player presses Okay. The
-    /// window system sets it; while it is not set, <see cref="OpenWebInterface"/> opens nothing.
-    /// </summary>
-    public Action<string, Action>? ShowConfirmation { get; set; }
 
     public IPromise UploadData(string key, string data)
     {
@@ -202,16 +197,19 @@ public partial class PlayfabAuthManager
     public void OpenWebInterface()
     {
         var message = "You are about to leave the game to <b>" + HostName(Host) + "</b>. If you agree, press 'Okay' to proceed.";
-        if (ShowConfirmation is not { } confirm)
+        if (App?.WindowsManager?.Show<PopUpWindow, string>(message) is not PopUpWindow popUp)
         {
             Rewards.Engine.Log.Warning(LogPrefix + "no message pop-up to confirm leaving the game; the web site is not opened");
             return;
         }
 
-        confirm(message, () =>
+        popUp.OnOkay(() =>
         {
-            Rewards.Engine.Application.OpenUrl(WebInterfaceUrl());
-            OnUserOpenedWebInterface();
+            // The engine opens absolute http and https addresses only, in the browser, never through a shell.
+            if (Rewards.Engine.Application.OpenUrl(WebInterfaceUrl()))
+            {
+                OnUserOpenedWebInterface();
+            }
         });
     }
 
@@ -309,21 +307,7 @@ public partial class PlayfabAuthManager
         });
     }
 
-    /// <summary>The boot configuration's build number; 0 when the run has no boot configuration.</summary>
-    private static int BuildNumber
-    {
-        get
-        {
-            try
-            {
-                return BootConfig.Main.buildNumber;
-            }
-            catch (FileNotFoundException)
-            {
-                return 0;
-            }
-        }
-    }
+    private static int BuildNumber => BootConfig.BuildNumberOrZero;
 
     /// <summary>The reply of the ad reports; nothing in it is read.</summary>
     [Serializable]

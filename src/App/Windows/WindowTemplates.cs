@@ -152,16 +152,14 @@ public static class WindowTemplates
         var pill = WindowParts.Place(rt, "Balance", new Vector2(1f, 0.5f), new Vector2(330f, 92f), new Vector2(-36f, 0f));
         WindowParts.Paint(pill, WindowParts.Ink.WithAlpha(0.85f), 46f);
         WindowParts.Coin(pill, "Coin", new Vector2(0f, 0.5f), 104f, new Vector2(-18f, 0f));
-        WindowParts.Label(WindowParts.Fill(pill, "Amount", 96f, 0f, 96f, 0f), "0", 50f, WindowParts.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        // The amount follows the wallet once the app is up; until then (and without a wallet) it shows a dash.
+        var amount = WindowParts.Label(WindowParts.Fill(pill, "Amount", 96f, 0f, 96f, 0f), "-", 50f, WindowParts.GoldLight, TextAnchor.MiddleCenter, bold: true);
+        pill.GameObject.AddComponent<WalletView>().AmountText = amount;
         var plus = WindowParts.Place(pill, "Plus", new Vector2(1f, 0.5f), new Vector2(72f, 72f), new Vector2(-10f, 0f));
         WindowParts.Paint(plus, WindowParts.Mint, 36f);
         WindowParts.Label(WindowParts.Fill(plus, "Sign", 0f, 4f, 0f, 0f), "+", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
 
-        // The player's level badge on the left.
-        var badge = WindowParts.Place(rt, "Level", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(36f, 0f));
-        WindowParts.Paint(badge, WindowParts.Pink, 48f);
-        WindowParts.Label(WindowParts.Fill(badge, "Number", 0f, 4f, 0f, 0f), "7", 52f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        WindowParts.Label(WindowParts.Fill(rt, "Title", 150f, 0f, 380f, 0f), "Rewards", 56f, Color.White, TextAnchor.MiddleLeft, bold: true);
+        WindowParts.Label(WindowParts.Fill(rt, "Title", 48f, 0f, 380f, 0f), "Rewards", 56f, Color.White, TextAnchor.MiddleLeft, bold: true);
 
         return rt.GameObject.AddComponent<TopBar>();
     }

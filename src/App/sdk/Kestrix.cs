@@ -359,6 +359,9 @@ public static class Kestrix
             : Promise.Rejected(new InvalidOperationException("There is no quest-and-achievement module"));
     }
 
+    /// <summary>Counts the facade as started over an application the test created itself (tests).</summary>
+    internal static void MarkInitializedForTests() => Initialized = true;
+
     /// <summary>Back to the state before the first <see cref="Init"/> (tests).</summary>
     internal static void ResetForTests()
     {

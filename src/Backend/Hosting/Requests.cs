@@ -89,6 +89,19 @@ internal static class Requests
     /// <summary>Whether every name and string of <paramref name="element"/> is well-formed Unicode.</summary>
     private static bool HasValidText(JsonElement element)
     {
+        try
+        {
+            return IsValidText(element);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // Text that cannot be decoded at all.
+            return false;
+        }
+    }
+
+    private static bool IsValidText(JsonElement element)
+    {
         switch (element.ValueKind)
         {
             case JsonValueKind.String:
@@ -96,7 +109,7 @@ internal static class Requests
             case JsonValueKind.Array:
                 foreach (var item in element.EnumerateArray())
                 {
-                    if (!HasValidText(item))
+                    if (!IsValidText(item))
                     {
                         return false;
                     }
@@ -106,7 +119,7 @@ internal static class Requests
             case JsonValueKind.Object:
                 foreach (var property in element.EnumerateObject())
                 {
-                    if (!IsWellFormed(property.Name) || !HasValidText(property.Value))
+                    if (!IsWellFormed(property.Name) || !IsValidText(property.Value))
                     {
                         return false;
                     }
@@ -118,17 +131,7 @@ internal static class Requests
         }
     }
 
-    private static bool IsWellFormed(JsonElement text)
-    {
-        try
-        {
-            return IsWellFormed(text.GetString()!);
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
+    private static bool IsWellFormed(JsonElement text) => IsWellFormed(text.GetString()!);
 
     private static bool IsWellFormed(string text)
     {

@@ -11,6 +11,7 @@ internal static class DemoCatalog
     public const string UiDemoName = "ui";
     public const string WindowsDemoName = "windows";
     public const string StandardDemoName = "standard";
+    public const string AdsDemoName = "ads";
     public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
@@ -19,11 +20,12 @@ internal static class DemoCatalog
         [UiDemoName] = (100, UiDemo.Name, UiDemo.Build),
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
-        [OffersDemoName] = (103, OffersDemo.Name, OffersDemo.Build),
+        [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
+        [OffersDemoName] = (104, OffersDemo.Name, OffersDemo.Build),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, OffersDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, OffersDemoName];
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;

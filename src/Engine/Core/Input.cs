@@ -26,6 +26,12 @@ public enum Key
 /// What the host saw since the previous frame. The host writes it (the window's mouse and keyboard, or a
 /// test's script) and the runtime turns it into this frame's state at the start of the frame.
 /// </summary>
+/// <remarks>
+/// Something drawn over the whole game (a full-screen ad) can take the input with <see cref="Capture"/>: while
+/// the capture lasts, every read here answers nothing (no keys, taps, text or scroll; the pointer still
+/// moves) and only the capture's own reads see the input. Keys and the pointer still held when the capture
+/// ends stay silent until they are released, so the release of the key that closed an ad never reaches the game.
+/// </remarks>
 public sealed class InputState
 {
     private readonly object gate = new();
@@ -40,26 +46,77 @@ public sealed class InputState
     private bool queuedPointerUp;
     private float queuedScroll;
     private bool pointerHeld;
+    private readonly HashSet<Key> silenced = [];
+    private bool pointerSilenced;
+    private bool pointerUpSilenced;
+    private bool pointerDown;
+    private bool pointerUp;
+    private float scroll;
+    private string text = string.Empty;
+    private InputCapture? capture;
 
     /// <summary>The pointer in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
-    public bool PointerDown { get; private set; }
+    public bool PointerDown => capture is null && pointerDown;
 
-    public bool PointerUp { get; private set; }
+    public bool PointerUp => capture is null && pointerUp && !pointerUpSilenced;
 
-    public bool PointerHeld => pointerHeld;
+    public bool PointerHeld => capture is null && pointerHeld && !pointerSilenced;
 
-    public float Scroll { get; private set; }
+    public float Scroll => capture is null ? scroll : 0f;
 
     /// <summary>Characters typed during the last frame.</summary>
-    public string Text { get; private set; } = string.Empty;
+    public string Text => capture is null ? text : string.Empty;
 
-    public bool GetKey(Key key) => held.Contains(key);
+    /// <summary>Whether something holds the input (<see cref="Capture"/>).</summary>
+    public bool IsCaptured => capture is not null;
 
-    public bool GetKeyDown(Key key) => down.Contains(key);
+    public bool GetKey(Key key) => capture is null && held.Contains(key) && !silenced.Contains(key);
 
-    public bool GetKeyUp(Key key) => up.Contains(key);
+    public bool GetKeyDown(Key key) => capture is null && down.Contains(key);
+
+    public bool GetKeyUp(Key key) => capture is null && up.Contains(key);
+
+    /// <summary>
+    /// Takes the input from everything else until the answer is disposed; a newer capture replaces an older
+    /// one, whose reads then see nothing. Main thread only.
+    /// </summary>
+    public InputCapture Capture()
+    {
+        capture = new InputCapture(this);
+        return capture;
+    }
+
+    internal void EndCapture(InputCapture ended)
+    {
+        if (!ReferenceEquals(capture, ended))
+        {
+            return;
+        }
+
+        capture = null;
+        silenced.UnionWith(held);
+        pointerSilenced = pointerHeld;
+
+        // This frame's edges belonged to the capture too.
+        down.Clear();
+        up.Clear();
+        pointerDown = false;
+        pointerUp = false;
+        text = string.Empty;
+        scroll = 0f;
+    }
+
+    internal bool Owns(InputCapture candidate) => ReferenceEquals(capture, candidate);
+
+    internal bool RawKeyDown(Key key) => down.Contains(key);
+
+    internal bool RawKeyUp(Key key) => up.Contains(key);
+
+    internal bool RawPointerDown => pointerDown;
+
+    internal bool RawPointerUp => pointerUp;
 
     // Host side ---------------------------------------------------------------------------------------
 
@@ -151,7 +208,7 @@ public sealed class InputState
                 {
                     releaseLater.Add(key);
                 }
-                else if (held.Remove(key))
+                else if (held.Remove(key) && !silenced.Remove(key))
                 {
                     up.Add(key);
                 }
@@ -162,34 +219,63 @@ public sealed class InputState
             queuedUp.AddRange(releaseLater);
 
             PointerPosition = queuedPointer;
-            PointerDown = queuedPointerDown && !pointerHeld;
-            PointerUp = queuedPointerUp && (pointerHeld || PointerDown) && !PointerDown;
-            if (PointerDown)
+            pointerDown = queuedPointerDown && !pointerHeld;
+            pointerUp = queuedPointerUp && (pointerHeld || pointerDown) && !pointerDown;
+            pointerUpSilenced = false;
+            text = queuedText.ToString();
+            queuedText.Clear();
+            scroll = queuedScroll;
+            queuedScroll = 0;
+            if (pointerDown)
             {
                 pointerHeld = true;
+                pointerSilenced = false;
                 if (queuedPointerUp)
                 {
                     queuedPointerDown = false;
                     queuedPointerUp = true; // released next frame
-                    Text = queuedText.ToString();
-                    queuedText.Clear();
-                    Scroll = queuedScroll;
-                    queuedScroll = 0;
                     return;
                 }
             }
 
-            if (PointerUp)
+            if (pointerUp)
             {
                 pointerHeld = false;
+                pointerUpSilenced = pointerSilenced;
+                pointerSilenced = false;
             }
 
             queuedPointerDown = false;
             queuedPointerUp = false;
-            Text = queuedText.ToString();
-            queuedText.Clear();
-            Scroll = queuedScroll;
-            queuedScroll = 0;
         }
     }
+}
+
+/// <summary>
+/// The hold on the input that <see cref="InputState.Capture"/> gives: its reads see this frame's input while
+/// everything else sees none. Disposing it hands the input back.
+/// </summary>
+public sealed class InputCapture : IDisposable
+{
+    private readonly InputState state;
+
+    internal InputCapture(InputState state)
+    {
+        this.state = state;
+    }
+
+    /// <summary>Whether this capture still holds the input.</summary>
+    public bool IsActive => state.Owns(this);
+
+    public Vector2 PointerPosition => state.PointerPosition;
+
+    public bool PointerDown => IsActive && state.RawPointerDown;
+
+    public bool PointerUp => IsActive && state.RawPointerUp;
+
+    public bool GetKeyDown(Key key) => IsActive && state.RawKeyDown(key);
+
+    public bool GetKeyUp(Key key) => IsActive && state.RawKeyUp(key);
+
+    public void Dispose() => state.EndCapture(this);
 }

@@ -213,6 +213,9 @@ public sealed class Runtime : IDisposable
         pendingScene = buildIndex;
     }
 
+    /// <summary>Actions posted (<see cref="Post"/>) that the next frame will run.</summary>
+    public int PendingCompletions => completions.Count;
+
     /// <summary>Queues an action for the main thread's next frame; callable from any thread.</summary>
     public void Post(Action action)
     {

@@ -1,7 +1,7 @@
 namespace Rewards.Platform.Analytics;
 
-/// <summary>One reported event: its name and parameters as they were when it was reported.</summary>
-public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, object?> Parameters);
+/// <summary>One reported event: its name and parameters as they were when it was reported, and when that was.</summary>
+public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, object?> Parameters, DateTimeOffset Time = default);
 
 /// <summary>The mobile-analytics SDK.</summary>
 public interface IAnalyticsService

@@ -7,8 +7,9 @@ namespace Rewards.Platform.Analytics;
 
 /// <summary>
 /// Analytics on a desktop: events are kept in memory and appended as JSON lines
-/// (<c>{"name", "parameters"}</c>) to a file in the data folder. Only what the caller reports is written: no
-/// device, player or session data is added.
+/// (<c>{"time", "event", "parameters"}</c>, the time in UTC) to a file in the data folder. Only what the
+/// caller reports is written: no device, player or session data is added. A file that cannot be written
+/// loses the events from then on, with one warning; reporting never fails because of it.
 /// </summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
@@ -19,12 +20,15 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     private readonly object gate = new();
     private readonly List<AnalyticsEvent> events = [];
     private readonly string? path;
+    private readonly IDeviceClock clock;
     private bool writeFailed;
 
     /// <param name="dataFolder">Where the file is kept; none keeps the events in memory only.</param>
-    public LocalAnalyticsService(string? dataFolder)
+    /// <param name="clock">The clock that stamps the events; the system's when none is given.</param>
+    public LocalAnalyticsService(string? dataFolder, IDeviceClock? clock = null)
     {
         path = DataFiles.PathIn(dataFolder, FileName);
+        this.clock = clock ?? SystemClock.Instance;
     }
 
     public IReadOnlyList<AnalyticsEvent> Events
@@ -41,7 +45,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public void ReportEvent(string name, IReadOnlyDictionary<string, object?>? parameters = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        var reported = new AnalyticsEvent(name, parameters is null || parameters.Count == 0 ? NoParameters : new Dictionary<string, object?>(parameters));
+        var reported = new AnalyticsEvent(name, parameters is null || parameters.Count == 0 ? NoParameters : new Dictionary<string, object?>(parameters), clock.UtcNow);
         var line = ToJsonLine(reported);
         lock (gate)
         {
@@ -50,7 +54,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         }
     }
 
-    /// <summary>One event as a line of JSON: strings, numbers and booleans as they are, anything else as text.</summary>
+    /// <summary>One event as a line of JSON: its time, name and parameters; strings, numbers and booleans as they are, anything else as text.</summary>
     public static string ToJsonLine(AnalyticsEvent reported)
     {
         ArgumentNullException.ThrowIfNull(reported);
@@ -58,7 +62,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
-            writer.WriteString("name", reported.Name);
+            writer.WriteString("time", reported.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteString("event", reported.Name);
             writer.WriteStartObject("parameters");
             foreach (var (key, value) in reported.Parameters)
             {

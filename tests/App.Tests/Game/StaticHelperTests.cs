@@ -24,3 +24,22 @@ public sealed class StaticHelperTests
     public void Time_left_shows_hours_and_minutes_or_minutes_and_seconds(int hours, int minutes, int seconds, string expected) =>
         Assert.Equal(expected, StaticHelper.GetHumanTimeLeft(new TimeSpan(hours, minutes, seconds)));
 }
+
+/// <summary>The texts of a failed start-up: the connection box only for a player who is not logged in.</summary>
+public sealed class StartupFailureTests
+{
+    [Theory]
+    [InlineData("NotLoggedIn", true, "connectionErrorTitle")]
+    [InlineData("Call failed: NotLoggedIn", true, "connectionErrorTitle")]
+    [InlineData("NoInternet", true, "someErrorTitle")]
+    [InlineData("ServiceUnavailable", true, "someErrorTitle")]
+    [InlineData("NotLoggedIn", false, "connectionErrorTitle")]
+    [InlineData("Call failed: NotLoggedIn", false, "someErrorTitle")] // the SDK's failure must be exactly the code
+    public void Only_not_logged_in_shows_the_connection_texts(string message, bool lotteryFailure, string title)
+    {
+        var (shownTitle, shownMessage) = SdkLoader.ErrorTexts(new InvalidOperationException(message), lotteryFailure);
+
+        Assert.Equal(title, shownTitle);
+        Assert.Equal(title == "connectionErrorTitle" ? "connectionErrorMessage" : "someErrorMessage", shownMessage);
+    }
+}

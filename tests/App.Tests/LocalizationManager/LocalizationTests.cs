@@ -6,7 +6,6 @@ using Orvelle.LocalCacheManager;
 using Orvelle.Localization;
 using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
-using Rewards.Engine.Tests.Net;
 using ITimer = Orvelle.Core.ITimer;
 
 namespace Rewards.App.Tests.LocalizationManager;
@@ -147,12 +146,21 @@ public sealed class LocalizationTests : KernelTest, IDisposable
         Assert.Equal("Play now", Start().GetText("play"));
     }
 
-    [Fact]
-    public void A_cached_sheet_without_the_fallback_language_gives_way_to_the_built_in_one()
+    [Theory]
+    [InlineData("<html>not a sheet</html>\nquit\tLeave\n")]
+    [InlineData("Key\tRussian\nquit\tПокинуть\n")]
+    [InlineData("Key\tEnglish\tRussian\n")]
+    public void A_cached_sheet_without_fallback_texts_is_set_aside_and_the_built_in_sheet_used_alone(string cached)
     {
-        File.WriteAllText(CachedFile, "<html>not a sheet</html>\nplay\tPlay now\n");
+        CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("ru-RU");
+        File.WriteAllText(CachedFile, cached);
 
-        Assert.Equal("Play", Start().GetText("play"));
+        var local = Start();
+
+        Assert.Equal("Выход", local.GetText("quit"));
+        Assert.Equal("Play", local.GetText("play")); // the built-in fallback, not the cached file's
+        Assert.False(File.Exists(CachedFile), "the unusable cached sheet was left in place");
+        Assert.Equal(cached, File.ReadAllText(CachedFile + ".bad"));
     }
 
     [Fact]

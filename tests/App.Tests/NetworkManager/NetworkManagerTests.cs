@@ -3,8 +3,6 @@ using Orvelle.Core;
 using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
 using Rewards.Engine.Net;
-using Rewards.Engine.Tests;
-using Rewards.Engine.Tests.Net;
 using WebModule = Orvelle.Network.NetworkManager;
 
 namespace Rewards.App.Tests.NetworkManager;

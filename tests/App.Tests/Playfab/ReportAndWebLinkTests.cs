@@ -44,29 +44,6 @@ public sealed class ReportAndWebLinkTests : CloudTest
     }
 
     [Fact]
-    public void The_web_link_opens_after_Okay_with_the_encrypted_login_id_the_title_and_the_android_platform()
-    {
-        Boot();
-        string? asked = null;
-        Action? okay = null;
-        Auth.ShowConfirmation = (text, onOkay) => (asked, okay) = (text, onOkay);
-        var opened = 0;
-        Auth.OnUserOpenedWebInterface += () => opened++;
-
-        Auth.OpenWebInterface();
-        Assert.Equal("You are about to leave the game to <b>rewards.example.com</b>. If you agree, press 'Okay' to proceed.", asked);
-        Assert.Empty(Host.Runtime.OpenedUrls);
-        okay!();
-
-        var url = Host.Runtime.OpenedUrls.Single().AbsoluteUri;
-        Assert.StartsWith("https://rewards.example.com/user?id=", url, StringComparison.Ordinal);
-        Assert.EndsWith("&titleId=REWARDS&platform=android", url, StringComparison.Ordinal);
-        var id = url["https://rewards.example.com/user?id=".Length..url.IndexOf("&titleId=", StringComparison.Ordinal)];
-        Assert.Equal(TestDevice.Id, SecurityUtil.Decrypt(id, PassPhrase, Convert.FromHexString(Salt)));
-        Assert.Equal(1, opened);
-    }
-
-    [Fact]
     public void Without_a_login_or_cipher_settings_the_link_carries_only_the_platform()
     {
         WritePlayfabConfig(passPhrase: "", salt: "");

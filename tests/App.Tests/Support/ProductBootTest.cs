@@ -8,6 +8,8 @@ using Rewards.App.Tests.Core.Kernel;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
+using Rewards.Platform.Ads;
+using Rewards.Platform.Analytics;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
 using Rewards.Platform.Notifications;
@@ -35,6 +37,7 @@ public abstract class ProductBootTest : KernelTest, IDisposable
         App<KestrixApp>.ResetForTests();
         AssetStore.Current = AssetStore.FromFolder(Path.Combine(RepositoryRoot, "assets"));
         WindowTemplates.RegisterAll(AssetStore.Current); // the window templates, as the program's start-up registers them
+        Orvelle.AnalyticsHub.AnalyticsTemplates.Register(AssetStore.Current);
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
         Dispatcher.ResetForTests(withInstance: false);
         Dispatcher.Initialize();
@@ -43,8 +46,16 @@ public abstract class ProductBootTest : KernelTest, IDisposable
             .Add<IBackendClient>(Backend)
             .Add<IDeviceInfo>(new DesktopDeviceInfo(dataFolder, Host.Runtime.Post))
             .Add<ILocalNotificationService>(new LocalNotificationService(dataFolder, clock))
-            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder, Clock = clock }, Host.Runtime.Post));
+            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder, Clock = clock }, Host.Runtime.Post))
+            .Add<IAdNetwork>(new ScriptedAdNetwork())
+            .Add<IAnalyticsService>(new LocalAnalyticsService(null));
     }
+
+    /// <summary>The scripted ad network of the run.</summary>
+    protected ScriptedAdNetwork AdNetwork => (ScriptedAdNetwork)Host.Runtime.Options.Services.Require<IAdNetwork>();
+
+    /// <summary>The analytics SDK of the run (in memory).</summary>
+    protected IAnalyticsService Analytics => Host.Runtime.Options.Services.Require<IAnalyticsService>();
 
     /// <summary>The folder holding Rewards.sln, found by walking up from the test binaries.</summary>
     public static string RepositoryRoot { get; } = FindRepositoryRoot();

@@ -3,6 +3,8 @@ using Orvelle.Utils.UI;
 using Rewards.Engine;
 using Rewards.Engine.UI;
 
+using Rewards.TestSupport;
+
 namespace Rewards.App.Tests.Utils;
 
 /// <summary>A row bound to a text; it counts its one-time set-ups and taps.</summary>
@@ -22,7 +24,7 @@ public sealed class Row : ElementFor<string>
 [Collection("Framework")]
 public sealed class ListTests : IDisposable
 {
-    private readonly UiFixture ui = new();
+    private readonly UiScene ui = new();
     private readonly LogCapture log = Log.Capture();
 
     public void Dispose()
@@ -33,8 +35,8 @@ public sealed class ListTests : IDisposable
 
     private ElementSet NewSet()
     {
-        var set = UiFixture.Element("list", ui.Root, 400f, 600f).GameObject.AddComponent<ElementSet>();
-        UiFixture.Element("template", set.GetComponent<RectTransform>()!, 400f, 90f).GameObject.AddComponent<Row>();
+        var set = UiScene.Centred("list", ui.Root, 400f, 600f).GameObject.AddComponent<ElementSet>();
+        UiScene.Centred("template", set.GetComponent<RectTransform>()!, 400f, 90f).GameObject.AddComponent<Row>();
         return set;
     }
 
@@ -94,10 +96,10 @@ public sealed class ListTests : IDisposable
     [Fact]
     public void A_star_bar_fills_its_first_stars_and_a_toolbar_selects_its_tab()
     {
-        var bar = UiFixture.Element("bar", ui.Root).GameObject.AddComponent<StarBar>();
-        var stars = UiFixture.Element("stars", bar.GetComponent<RectTransform>()!).GameObject.AddComponent<ElementSet>();
-        var star = UiFixture.Element("star", stars.GetComponent<RectTransform>()!).GameObject.AddComponent<StarElement>();
-        star.ActiveStar = UiFixture.Element("filled", star.RectTransform).GameObject;
+        var bar = UiScene.Centred("bar", ui.Root).GameObject.AddComponent<StarBar>();
+        var stars = UiScene.Centred("stars", bar.GetComponent<RectTransform>()!).GameObject.AddComponent<ElementSet>();
+        var star = UiScene.Centred("star", stars.GetComponent<RectTransform>()!).GameObject.AddComponent<StarElement>();
+        star.ActiveStar = UiScene.Centred("filled", star.RectTransform).GameObject;
         bar.StarsSet = stars;
 
         bar.SetUp((2, 5));
@@ -105,11 +107,11 @@ public sealed class ListTests : IDisposable
         bar.SetUp((0, 0));
         Assert.Equal(0, stars.ActiveElementsCount);
 
-        var toolbar = UiFixture.Element("toolbar", ui.Root).GameObject.AddComponent<Toolbar>();
+        var toolbar = UiScene.Centred("toolbar", ui.Root).GameObject.AddComponent<Toolbar>();
         toolbar.GameObject.AddComponent<ElementSet>();
-        var button = UiFixture.Element("tab", toolbar.GetComponent<RectTransform>()!).GameObject.AddComponent<ToolbarButton>();
-        button.SelectedState = UiFixture.Element("on", button.RectTransform).GameObject;
-        button.UnSelectedState = UiFixture.Element("off", button.RectTransform).GameObject;
+        var button = UiScene.Centred("tab", toolbar.GetComponent<RectTransform>()!).GameObject.AddComponent<ToolbarButton>();
+        button.SelectedState = UiScene.Centred("on", button.RectTransform).GameObject;
+        button.UnSelectedState = UiScene.Centred("off", button.RectTransform).GameObject;
         var selections = new List<int>();
         toolbar.SelectedTab.OnValueChanged += selections.Add;
 
@@ -128,7 +130,7 @@ public sealed class ListTests : IDisposable
     [Fact]
     public void An_infinite_list_keeps_the_visible_rows_and_recycles_one_row_per_step()
     {
-        var view = UiFixture.Element("scroll", ui.Root, 400f, 500f);
+        var view = UiScene.Centred("scroll", ui.Root, 400f, 500f);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         var content = RectTransform.Create("content", view);
         content.AnchorMin = new Vector2(0f, 1f);
@@ -138,7 +140,7 @@ public sealed class ListTests : IDisposable
         var list = content.GameObject.AddComponent<InfiniteElementSet>();
         list.ScrollRect = scroll;
         list.Spacing = 10f;
-        var template = UiFixture.Element("template", content, 400f, 90f);
+        var template = UiScene.Centred("template", content, 400f, 90f);
         template.AnchorMin = template.AnchorMax = template.Pivot = new Vector2(0.5f, 1f);
         list.Element = template.GameObject.AddComponent<Row>();
         var items = Enumerable.Range(0, 20).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();

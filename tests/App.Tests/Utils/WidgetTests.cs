@@ -4,21 +4,23 @@ using Orvelle.Utils.UI;
 using Rewards.Engine;
 using Rewards.Engine.UI;
 
+using Rewards.TestSupport;
+
 namespace Rewards.App.Tests.Utils;
 
 [Collection("Framework")]
 public sealed class WidgetTests : IDisposable
 {
-    private readonly UiFixture ui = new();
+    private readonly UiScene ui = new();
 
     public void Dispose() => ui.Dispose();
 
     [Fact]
     public void A_downloadable_image_shows_only_the_texture_of_its_latest_set_up()
     {
-        var raw = UiFixture.Element("avatar", ui.Root).GameObject.AddComponent<RawImage>();
+        var raw = UiScene.Centred("avatar", ui.Root).GameObject.AddComponent<RawImage>();
         var image = raw.GameObject.AddComponent<DownloadabeRawImage>();
-        var spinner = UiFixture.Element("spinner", raw.RectTransform);
+        var spinner = UiScene.Centred("spinner", raw.RectTransform);
         image.LoadingIcon = spinner;
         image.FallbackTexture = new Texture(1, 1);
         var older = Promise<Texture>.Create();
@@ -48,7 +50,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_hyperlink_reports_every_tapped_link_and_opens_only_web_addresses()
     {
-        var label = UiFixture.Element("body", ui.Root, 900f, 200f).GameObject.AddComponent<Text>();
+        var label = UiScene.Centred("body", ui.Root, 900f, 200f).GameObject.AddComponent<Text>();
         label.FontSize = 40f;
         label.Value = "<link=\"https://example.com/privacy\">Privacy</link> and <link=\"file:///etc/passwd\">Secrets</link>";
         var link = label.GameObject.AddComponent<HyperLink>();
@@ -66,13 +68,13 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void An_async_button_runs_one_action_at_a_time_and_is_usable_again_after_a_failure()
     {
-        var rt = UiFixture.Element("claim", ui.Root);
+        var rt = UiScene.Centred("claim", ui.Root);
         rt.GameObject.AddComponent<Image>();
         var button = rt.GameObject.AddComponent<Button>();
         var pulse = rt.GameObject.AddComponent<CustomLoopAnimation>();
         var asyncButton = rt.GameObject.AddComponent<AsyncButton>();
-        asyncButton.LoadingGroup = UiFixture.Element("spinner", rt).GameObject;
-        asyncButton.MainGroup = UiFixture.Element("caption", rt).GameObject;
+        asyncButton.LoadingGroup = UiScene.Centred("spinner", rt).GameObject;
+        asyncButton.MainGroup = UiScene.Centred("caption", rt).GameObject;
         button.OnClick.Invoke(); // no action yet: ignored
         Assert.False(asyncButton.IsLoading);
 
@@ -103,7 +105,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_loop_pulse_wraps_to_the_start_without_showing_the_curve_end()
     {
-        var rt = UiFixture.Element("play", ui.Root);
+        var rt = UiScene.Centred("play", ui.Root);
         var pulse = rt.GameObject.AddComponent<CustomLoopAnimation>();
         pulse.Duration = 2f;
         pulse.Curve = AnimationCurve.Linear(0f, 1f, 1f, 2f);
@@ -124,7 +126,7 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void A_bounce_presses_down_and_releases_exactly_to_its_start_scale_and_ignores_a_release_without_a_press()
     {
-        var rt = UiFixture.Element("button", ui.Root);
+        var rt = UiScene.Centred("button", ui.Root);
         rt.LocalScale = new Vector3(2f, 2f, 1f);
         var bounce = rt.GameObject.AddComponent<BounceAnimation>();
 

@@ -21,7 +21,9 @@ using App = Orvelle.Core.App;
 /// folder, the back-end client pointed at the given address, and the product's boot component over the product
 /// manifest. Disposing it ends the run and forgets the framework's static state; the data folder stays, so the
 /// next run is the player's next start. Frames run on the wall clock, as the program's headless loop runs
-/// them, so that the app's time-outs measure the time the back end really takes.
+/// them, so that the app's time-outs measure the time the back end really takes; a run started with a fixed
+/// step moves the app's clocks by that step each frame instead, so a time-out is reached in a known number of
+/// frames whatever the machine's speed.
 /// </summary>
 internal sealed class AppRun : IDisposable
 {
@@ -32,12 +34,14 @@ internal sealed class AppRun : IDisposable
     private TimeSpan lastFrame;
 
     private readonly HttpBackendClient client;
+    private readonly float? step;
 
-    private AppRun(string dataFolder, HeadlessHost host, HttpBackendClient client)
+    private AppRun(string dataFolder, HeadlessHost host, HttpBackendClient client, float? step)
     {
         DataFolder = dataFolder;
         Host = host;
         this.client = client;
+        this.step = step;
     }
 
     public string DataFolder { get; }
@@ -61,11 +65,11 @@ internal sealed class AppRun : IDisposable
     /// Starts a run and steps frames until start-up has ended. The player has accepted the privacy policy
     /// before (stored the way the consent module stores it), so the consent window does not hold up the login.
     /// </summary>
-    public static AppRun Start(string dataFolder, Uri backend, IDeviceClock? clock = null) =>
-        Start(dataFolder, backend, AppBoot.BootUp<KestrixAppBoot>, clock);
+    public static AppRun Start(string dataFolder, Uri backend, IDeviceClock? clock = null, float? step = null) =>
+        Start(dataFolder, backend, AppBoot.BootUp<KestrixAppBoot>, clock, step);
 
     /// <summary>A run started by <paramref name="boot"/> (the product facade's start, say) instead of the boot component alone.</summary>
-    public static AppRun Start(string dataFolder, Uri backend, Func<IPromise> boot, IDeviceClock? clock = null)
+    public static AppRun Start(string dataFolder, Uri backend, Func<IPromise> boot, IDeviceClock? clock = null, float? step = null)
     {
         ResetFramework();
         var preferences = new PreferenceStore(dataFolder);
@@ -86,7 +90,7 @@ internal sealed class AppRun : IDisposable
             .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder }, host.Runtime.Post))
             .Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, host.Runtime.Post));
         host.Start();
-        var run = new AppRun(dataFolder, host, client);
+        var run = new AppRun(dataFolder, host, client, step);
         run.Frame(); // the dispatcher's first frame: from now on it knows the main thread
         run.Boot = boot();
         run.RunUntil(() => run.Boot.CurrentState != PromiseState.Pending);
@@ -115,11 +119,11 @@ internal sealed class AppRun : IDisposable
     public void Settle(IBasePromise promise) =>
         Assert.True(RunUntil(() => promise.CurrentState != PromiseState.Pending), "the promise did not settle");
 
-    /// <summary>One frame whose game and real time are the wall time since the last one.</summary>
+    /// <summary>One frame whose game and real time are the fixed step, else the wall time since the last one.</summary>
     private void Frame()
     {
         var now = clock.Elapsed;
-        var delta = (float)Math.Max((now - lastFrame).TotalSeconds, 0.0001);
+        var delta = step ?? (float)Math.Max((now - lastFrame).TotalSeconds, 0.0001);
         lastFrame = now;
         Host.Step(delta, delta);
     }
@@ -137,6 +141,7 @@ internal sealed class AppRun : IDisposable
         App<KestrixApp>.ResetForTests();
         Kestrix.ResetForTests();
         KestrixSDK.Lottery.Lottery.ResetForTests();
+        global::Game.StaticHelper.ResetForTests();
         Promise.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
         SecurityUtil.ResetForTests();

@@ -127,10 +127,11 @@ public sealed class CloudEndToEndTests : IDisposable
     {
         using var silent = new SilentServer();
 
-        using var run = AppRun.Start(folder.Data, silent.Address);
+        // Frames of a quarter second each: the app's clock, not the machine's speed, decides when it gives up.
+        using var run = AppRun.Start(folder.Data, silent.Address, step: 0.25f);
 
         Assert.Equal(PromiseState.Resolved, run.Boot.CurrentState);
-        Assert.InRange(Time.RealTime, 5f, 7f);
+        Assert.InRange(Time.RealTime, 5f, 5.75f);
         Assert.False(AppRun.Auth.Connected.Value);
         Assert.False(AppRun.Auth.LoggedIn);
         Assert.Equal(0, AppRun.Wallet.Credits.Value);

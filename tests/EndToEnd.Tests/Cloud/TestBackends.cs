@@ -5,33 +5,11 @@ using Rewards.Backend;
 namespace Rewards.EndToEnd.Tests.Cloud;
 
 /// <summary>A temporary folder for one test: the player's data folder and the back end's database.</summary>
-internal sealed class TempFolder : IDisposable
+internal sealed class TempFolder : global::Rewards.TestSupport.TempFolder
 {
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rewards-e2e", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
+    public string Data => Folder("player");
 
-    public string Path { get; }
-
-    public string Data => Directory.CreateDirectory(System.IO.Path.Combine(Path, "player")).FullName;
-
-    public string Database => System.IO.Path.Combine(Path, "backend", "rewards.db");
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public string Database => File(System.IO.Path.Combine("backend", "rewards.db"));
 }
 
 internal static class TestBackends

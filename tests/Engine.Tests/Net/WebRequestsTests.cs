@@ -153,8 +153,9 @@ public sealed class WebRequestsTests : IDisposable
         WebResult<string>? result = null;
         var request = web.GetText(server.Url("/quick"), 5, r => result = r);
 
-        Assert.True(SpinWait.SpinUntil(() => server.Served == 1, TimeSpan.FromSeconds(5)));
-        Thread.Sleep(100); // the worker has long handed the result over
+        // The worker has handed the result over to the main thread's queue: the completion waits for a frame.
+        Assert.True(SpinWait.SpinUntil(() => host.Runtime.PendingCompletions > 0, TimeSpan.FromSeconds(10)), "the worker never handed the answer over");
+        Assert.Equal(1, server.Served);
 
         Assert.Null(result);
         Assert.False(request.IsDone);

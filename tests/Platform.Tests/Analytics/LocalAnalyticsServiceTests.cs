@@ -13,19 +13,21 @@ public sealed class LocalAnalyticsServiceTests : IDisposable
     public void EventsAreKeptInMemoryAndAppendedAsJsonLinesAcrossRuns()
     {
         var parameters = new Dictionary<string, object?> { ["placement"] = "daily", ["count"] = 2 };
-        var first = new LocalAnalyticsService(folder.Path);
+        var clock = new ManualClock(new DateTimeOffset(2026, 5, 4, 10, 0, 0, TimeSpan.FromHours(2)));
+        var first = new LocalAnalyticsService(folder.Path, clock);
         first.ReportEvent("rewarded_ad_success");
+        clock.Advance(TimeSpan.FromMilliseconds(1500));
         first.ReportEvent("ad_shown", parameters);
         parameters["count"] = 99; // the report keeps what was reported
-        new LocalAnalyticsService(folder.Path).ReportEvent("interstitial_watched");
+        new LocalAnalyticsService(folder.Path, clock).ReportEvent("interstitial_watched");
 
         Assert.Equal(["rewarded_ad_success", "ad_shown"], first.Events.Select(e => e.Name));
         Assert.Equal(2, first.Events[1].Parameters["count"]);
         Assert.Equal(
             [
-                """{"name":"rewarded_ad_success","parameters":{}}""",
-                """{"name":"ad_shown","parameters":{"placement":"daily","count":2}}""",
-                """{"name":"interstitial_watched","parameters":{}}""",
+                """{"time":"2026-05-04T08:00:00.000Z","event":"rewarded_ad_success","parameters":{}}""",
+                """{"time":"2026-05-04T08:00:01.500Z","event":"ad_shown","parameters":{"placement":"daily","count":2}}""",
+                """{"time":"2026-05-04T08:00:01.500Z","event":"interstitial_watched","parameters":{}}""",
             ],
             File.ReadAllLines(folder.File(LocalAnalyticsService.FileName)));
     }
@@ -46,8 +48,8 @@ public sealed class LocalAnalyticsServiceTests : IDisposable
     [MemberData(nameof(Values))]
     public void ParameterValuesAreWrittenAsJson(object? value, string json) =>
         Assert.Equal(
-            "{\"name\":\"e\",\"parameters\":{\"v\":" + json + "}}",
-            LocalAnalyticsService.ToJsonLine(new AnalyticsEvent("e", new Dictionary<string, object?> { ["v"] = value })));
+            "{\"time\":\"2026-01-02T03:04:05.000Z\",\"event\":\"e\",\"parameters\":{\"v\":" + json + "}}",
+            LocalAnalyticsService.ToJsonLine(new AnalyticsEvent("e", new Dictionary<string, object?> { ["v"] = value }, new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero))));
 
     [Fact]
     public void AnUnwritableFileLeavesTheEventsInMemoryWithOneWarning()
@@ -61,5 +63,6 @@ public sealed class LocalAnalyticsServiceTests : IDisposable
 
         Assert.Equal(2, service.Events.Count);
         Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 }

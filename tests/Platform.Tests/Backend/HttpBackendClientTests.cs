@@ -21,7 +21,7 @@ public sealed class HttpBackendClientTests : IDisposable
         probe.Dispose();
     }
 
-    private TestService Service(Func<ReceivedRequest, Reply> handler) => Own(new TestService(handler));
+    private LocalHttpServer Service(Func<ReceivedRequest, Reply> handler) => Own(new LocalHttpServer(handler));
 
     private HttpBackendClient Client(Uri address, double timeoutSeconds = 5) =>
         Own(new HttpBackendClient(new BackendClientOptions(address) { Timeout = TimeSpan.FromSeconds(timeoutSeconds) }, probe.Post));
@@ -74,7 +74,7 @@ public sealed class HttpBackendClientTests : IDisposable
     {
         var service = Service(r => r.PathAndQuery switch
         {
-            "/v1/auth/custom-id" => TestService.Login("tok-A"),
+            "/v1/auth/custom-id" => BackendReplies.Login("tok-A"),
             _ => Function("RollSlotMachine", """{"code":200,"reward":10}"""),
         });
         var client = Client(service.BaseAddress);
@@ -125,7 +125,7 @@ public sealed class HttpBackendClientTests : IDisposable
     [MemberData(nameof(FunctionAnswers))]
     public void AFunctionAnswerKeepsItsResultTextAndScriptError(string envelope, string? expectedResult, string? expectedError)
     {
-        var service = Service(r => r.PathAndQuery.StartsWith(FunctionsPath, StringComparison.Ordinal) ? Reply.Ok(envelope) : TestService.Login("tok"));
+        var service = Service(r => r.PathAndQuery.StartsWith(FunctionsPath, StringComparison.Ordinal) ? Reply.Ok(envelope) : BackendReplies.Login("tok"));
         var client = Client(service.BaseAddress);
         Login(client);
 
@@ -145,7 +145,7 @@ public sealed class HttpBackendClientTests : IDisposable
         {
             if (r.PathAndQuery == "/v1/auth/custom-id")
             {
-                return TestService.Login("tok-SECRET-" + Interlocked.Increment(ref logins));
+                return BackendReplies.Login("tok-SECRET-" + Interlocked.Increment(ref logins));
             }
 
             return r.Authorization == "Bearer tok-SECRET-2"
@@ -174,7 +174,7 @@ public sealed class HttpBackendClientTests : IDisposable
     {
         var logins = 0;
         var service = Service(r => r.PathAndQuery == "/v1/auth/custom-id"
-            ? TestService.Login("tok-" + Interlocked.Increment(ref logins))
+            ? BackendReplies.Login("tok-" + Interlocked.Increment(ref logins))
             : r.Authorization == "Bearer tok-1" ? new Reply(401, "{}") : Function("F", "1"));
         var client = Client(service.BaseAddress);
         Login(client);
@@ -204,7 +204,7 @@ public sealed class HttpBackendClientTests : IDisposable
             }
 
             return Interlocked.Increment(ref logins) == 1 || reloginSucceeds
-                ? TestService.Login("tok-" + logins)
+                ? BackendReplies.Login("tok-" + logins)
                 : new Reply(500, """{"code":1000,"name":"InvalidParams","message":"no"}""");
         });
         var client = Client(service.BaseAddress);
@@ -224,7 +224,7 @@ public sealed class HttpBackendClientTests : IDisposable
     public void AServiceThatCannotBeReachedAnswersServiceUnavailable(string failure)
     {
         var client = failure == "refused"
-            ? Client(new Uri($"http://127.0.0.1:{TestService.FreePort()}/"))
+            ? Client(new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/"))
             : Client(Service(_ => new Reply(200, "{}", DelayMs: 3000)).BaseAddress, timeoutSeconds: 0.15);
 
         var (login, error) = Login(client);
@@ -275,7 +275,7 @@ public sealed class HttpBackendClientTests : IDisposable
     [MemberData(nameof(Operations))]
     public void EverySessionOperationUsesItsRouteAndIsRefusedBeforeSendingWithoutASession(string request, Action<IBackendClient> operation)
     {
-        var service = Service(r => r.PathAndQuery == "/v1/auth/custom-id" ? TestService.Login("tok") : Reply.Ok("{}"));
+        var service = Service(r => r.PathAndQuery == "/v1/auth/custom-id" ? BackendReplies.Login("tok") : Reply.Ok("{}"));
         var client = Client(service.BaseAddress);
         var fake = new FakeBackendClient(probe.Post);
 
@@ -298,7 +298,7 @@ public sealed class HttpBackendClientTests : IDisposable
     {
         var service = Service(r => r.PathAndQuery switch
         {
-            "/v1/auth/custom-id" => TestService.Login("tok"),
+            "/v1/auth/custom-id" => BackendReplies.Login("tok"),
             var p when p.StartsWith("/v1/title-data", StringComparison.Ordinal) => Reply.Ok("""{"data":{"LotteryConfig":"{\"a\":1}"}}"""),
             var p when p.StartsWith("/v1/player-data", StringComparison.Ordinal) => Reply.Ok("""{"data":{"save_data":{"value":"saved"}}}"""),
             _ => Reply.Ok("""{"entries":[{"position":0,"playerId":"P1","displayName":"Ann","statValue":4123,"avatarUrl":null}]}"""),

@@ -31,6 +31,22 @@ public class BootConfig : DataAsset
         }
     }
 
+    /// <summary>The build number of <see cref="Main"/>; 0 when the run has no boot configuration.</summary>
+    public static int BuildNumberOrZero
+    {
+        get
+        {
+            try
+            {
+                return Main.buildNumber;
+            }
+            catch (FileNotFoundException)
+            {
+                return 0;
+            }
+        }
+    }
+
     /// <summary>Forgets the loaded asset (tests).</summary>
     internal static void ResetForTests() => main = null;
 }

@@ -50,6 +50,7 @@ public static class ProgressTrackerTemplates
         WindowParts.Gradient(WindowParts.Fill(root, "Backdrop"), WindowParts.Night, WindowParts.Plum);
         WindowParts.Glow(WindowParts.Place(root, "Glow", new Vector2(0.5f, 1f), new Vector2(1400f, 900f), new Vector2(0f, -200f)), WindowParts.Pink.WithAlpha(0.12f));
         var content = WindowParts.Fill(root, "Content", 0f, 0f, 0f, WindowTemplates.TopBarHeight);
+        content.GameObject.AddComponent<BannerSpace>().Top = WindowTemplates.TopBarHeight;
 
         var title = TopStrip(content, "Heading", 30f, 120f);
         WindowParts.Label(WindowParts.Fill(title, "Title", 60f, 0f, 180f, 0f), TitleKey, 66f, WindowParts.GoldLight, TextAnchor.MiddleLeft, bold: true);

@@ -78,3 +78,54 @@ public class ProgressNotificator : Component
 
     private void OnUpdated<T>(T record) => Check();
 }
+
+/// <summary>Keeps its stretched rectangle (inset by its top margin) clear of the ad banner at the screen's bottom while one is shown.</summary>
+public class BannerSpace : Component
+{
+    /// <summary>The banner's height in reference units.</summary>
+    public const float BannerHeight = 150f;
+
+    [SerializeField]
+    private float top;
+
+    private IStatefulEvent<bool>? banner;
+
+    /// <summary>The rectangle's margin below its parent's top edge.</summary>
+    public float Top
+    {
+        get => top;
+        set => top = value;
+    }
+
+    protected override void Awake()
+    {
+        App.WaitForState(AppState.ModulesInitialized, () =>
+        {
+            if (!IsAlive || App.Core?.GetModule<IAdsManager>()?.BannerShown is not { } shown)
+            {
+                return;
+            }
+
+            banner = shown;
+            shown.OnValueChanged += Apply;
+            Apply(shown.Value);
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (banner is not null)
+        {
+            banner.OnValueChanged -= Apply;
+            banner = null;
+        }
+    }
+
+    private void Apply(bool shown)
+    {
+        if (IsAlive && GetComponent<RectTransform>() is { } rt)
+        {
+            rt.SetStretch(0f, shown ? BannerHeight : 0f, 0f, top);
+        }
+    }
+}

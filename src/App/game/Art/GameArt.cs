@@ -36,6 +36,7 @@ public static class GameArt
     private static readonly Lazy<UiSprite> PhoneIcon = new(() => Silhouette("icon-phone", PhoneShape));
     private static readonly Lazy<UiSprite> BellIcon = new(() => Silhouette("icon-bell", BellShape));
     private static readonly Lazy<UiSprite> BackIcon = new(() => Silhouette("icon-back", BackShape));
+    private static readonly Lazy<UiSprite> ForwardIcon = new(() => Silhouette("icon-forward", p => BackShape(new Vector2(-p.X, p.Y))));
     private static readonly Lazy<UiSprite> LockIcon = new(() => Silhouette("icon-lock", LockShape));
     private static readonly Lazy<UiSprite> CupIcon = new(() => Silhouette("icon-cup", CupShape));
     private static readonly Lazy<UiSprite> CheckIcon = new(() => Silhouette("icon-check", p => Union(Segment(p, new(-0.6f, 0f), new(-0.18f, -0.44f), 0.14f), Segment(p, new(-0.18f, -0.44f), new(0.64f, 0.52f), 0.14f))));
@@ -85,6 +86,9 @@ public static class GameArt
 
     /// <summary>An arrow pointing left.</summary>
     public static ISpriteSource Back => BackIcon.Value;
+
+    /// <summary>An arrow pointing right.</summary>
+    public static ISpriteSource Forward => ForwardIcon.Value;
 
     public static ISpriteSource Lock => LockIcon.Value;
 

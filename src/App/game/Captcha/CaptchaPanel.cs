@@ -44,15 +44,11 @@ public static class CaptchaPanel
 
     private static CaptchaButton NumberBall(RectTransform grid, CaptchaMenu menu, int index, Vector2 at)
     {
-        var rt = WindowParts.Place(grid, "Number " + (index + 1), GameLook.Centre, new Vector2(250f, 250f), at);
-        rt.Pivot = GameLook.Centre;
-        WindowParts.Glow(WindowParts.Fill(rt, "Glow", -40f, -40f, -40f, -40f), WindowParts.Gold.WithAlpha(0.25f));
-        var ball = WindowParts.Paint(WindowParts.Fill(rt, "Ball"), WindowParts.Gold);
-        ball.Sprite = GameArt.Ball;
-        ball.RaycastTarget = true;
-        var label = WindowParts.Label(WindowParts.Fill(rt, "Label", 0f, 6f, 0f, 0f), "00", 100f, WindowParts.Ink, TextAnchor.MiddleCenter, bold: true);
+        var (rt, face, label) = GameLook.NumberBall(grid, "Number " + (index + 1), 250f, WindowParts.Gold, GameLook.Centre, at);
+        WindowParts.Glow(WindowParts.Fill(rt, "Glow", -40f, -40f, -40f, -40f), WindowParts.Gold.WithAlpha(0.25f)).GameObject.SetSiblingIndex(0);
+        face.RaycastTarget = true;
         var button = GameLook.Clicks(rt.GameObject.AddComponent<Button>());
-        button.TargetGraphic = ball;
+        button.TargetGraphic = face;
         rt.GameObject.AddComponent<ButtonClickBounce>();
         var number = rt.GameObject.AddComponent<CaptchaButton>();
         number.CaptchaMenu = menu;

@@ -105,13 +105,27 @@ public static class GameLook
         return button;
     }
 
-    /// <summary>A picture of <paramref name="sprite"/> in <paramref name="color"/> (white shows it as painted).</summary>
+    /// <summary>A picture of <paramref name="sprite"/> in <paramref name="color"/> (white shows it as painted), centred at <paramref name="position"/> from <paramref name="anchor"/>.</summary>
     public static Image Icon(RectTransform parent, string name, ISpriteSource sprite, Vector2 anchor, Vector2 size, Vector2 position, Color? color = null)
     {
-        var image = WindowParts.Paint(WindowParts.Place(parent, name, anchor, size, position), color ?? Color.White);
+        var rt = WindowParts.Place(parent, name, anchor, size, position);
+        rt.Pivot = Centre;
+        var image = WindowParts.Paint(rt, color ?? Color.White);
         image.Sprite = sprite;
         image.PreserveAspect = true;
         return image;
+    }
+
+    /// <summary>A glossy number ball of <paramref name="diameter"/> in <paramref name="color"/> with its label (the label's parent is the ball).</summary>
+    public static (RectTransform Ball, Image Face, Text Label) NumberBall(RectTransform parent, string name, float diameter, Color color, Vector2 anchor, Vector2 position)
+    {
+        var rt = WindowParts.Place(parent, name, anchor, new Vector2(diameter, diameter), position);
+        rt.Pivot = Centre;
+        WindowParts.Paint(WindowParts.Fill(rt, "Shadow", 3f, -8f, -3f, 8f), WindowParts.Shadow, diameter / 2f);
+        var face = WindowParts.Paint(WindowParts.Fill(rt, "Face"), color);
+        face.Sprite = GameArt.Ball;
+        var label = WindowParts.Label(WindowParts.Fill(rt, "Label", 0f, 2f, 0f, 0f), "0", diameter * 0.44f, WindowParts.Ink, TextAnchor.MiddleCenter, bold: true);
+        return (rt, face, label);
     }
 
     /// <summary>
@@ -120,8 +134,9 @@ public static class GameLook
     /// </summary>
     public static Text Label(RectTransform rt, string key, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
+        // A localized label stays empty until the localization module is up, so no key ever shows.
         var plain = key.StartsWith('=');
-        var label = WindowParts.Label(rt, plain ? key[1..] : key, fontSize, color, alignment, bold);
+        var label = WindowParts.Label(rt, plain ? key[1..] : string.Empty, fontSize, color, alignment, bold);
         label.Wrap = true;
         Fit(label);
         if (!plain && key.Length > 0)

@@ -88,13 +88,19 @@ public class MessageBox : SceneSingleton<MessageBox>
     public void Close() => panel?.SetActive(false);
 }
 
-/// <summary>Runs the stored action once when its object is deactivated, then forgets it.</summary>
+/// <summary>Runs the stored action once when its object is deactivated, then forgets it (an object torn down with its scene runs nothing).</summary>
 public class OnDisableEvent : Component
 {
     public event Action? onDisable;
 
     protected override void OnDisable()
     {
+        if (!GameObject.IsAlive)
+        {
+            onDisable = null;
+            return;
+        }
+
         var action = onDisable;
         onDisable = null;
         action?.Invoke();

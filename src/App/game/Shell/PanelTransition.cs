@@ -71,7 +71,7 @@ public class PanelTransition : Component
     protected override void OnEnable()
     {
         elapsed = 0f;
-        Apply(0f);
+        Apply(duration > 0f ? 0f : 1f);
     }
 
     protected override void OnDisable()

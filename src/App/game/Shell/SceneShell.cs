@@ -190,3 +190,25 @@ public class ExitMenu : BackButtonStateSaver
         MenuSwitcher.Instance?.QuitGame();
     }
 }
+
+/// <summary>A full panel that returns to its parent panel when it closes (the back key, its back button).</summary>
+public class ChildPanel : BackButtonStateSaver
+{
+    [SerializeField]
+    private MenuSwitcher.Menus parent = MenuSwitcher.Menus.MainMenu;
+
+    public MenuSwitcher.Menus Parent
+    {
+        get => parent;
+        set => parent = value;
+    }
+
+    public override void CloseMenu()
+    {
+        base.CloseMenu();
+        if (CanBack)
+        {
+            MenuSwitcher.Instance?.OpenPanel(parent);
+        }
+    }
+}

@@ -63,6 +63,14 @@ public static class StaticHelper
     public static string Localized(string key, params object[] args) =>
         string.Format(CultureInfo.CurrentCulture, Localized(key), args);
 
+    /// <summary>Forgets the run-wide state of the screens (a new run in the same process, in tests).</summary>
+    internal static void ResetForTests()
+    {
+        selectStartMenu = MenuSwitcher.Menus.MainMenu;
+        MainMenu.alreadyOpened = false;
+        CaptchaMenu.lastFailTimestamp = 0;
+    }
+
     private static NumberFormatInfo MakeSpaceSeparator()
     {
         var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();

@@ -25,8 +25,9 @@ public sealed class ProductAssetsBootTests : ProductBootTest
         Assert.Equal(
             ["CoroutineTimer", "JsonSerializator", "ServerTimeManager", "LocalizationManager", "NetworkManager",
              "ProgressTracker", "PlayfabCloudScriptManager", "PlayfabAuthManager", "PrivacyPolicyProvider",
-             "WindowsManager", "ResourcesManager", "PlayfabConfigManager", "WalletManager",
-             "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "FyberManager", "OfferWallReceiver", "KestrixOfferWall", "CoroutineManager"],
+             "WindowsManager", "ResourcesManager", "PlayfabConfigManager", "WalletManager", "AdsMediator", "AppLovinMaxManager",
+             "AnalyticsHub", "AndroidNotificationsManager", "AndroidReferrerProvider", "RateUsManager", "FyberManager",
+             "OfferWallReceiver", "AdsLogger", "KestrixOfferWall", "CoroutineManager"],
             App<KestrixApp>.Main.RegisteredModules.Select(m => m.GetType().Name));
         Assert.Equal("Your daily ticket is waiting!", App.Core!.Local!.GetText("notification_come_back_1_title"));
         Assert.Equal(1, BootConfig.Main.buildNumber);

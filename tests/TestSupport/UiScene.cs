@@ -1,10 +1,11 @@
 using System.Numerics;
+using Rewards.Engine;
 using Rewards.Engine.UI;
 
-namespace Rewards.Engine.Tests.UI;
+namespace Rewards.TestSupport;
 
 /// <summary>A headless runtime with one root canvas (1080x1920 reference) and an event system.</summary>
-internal sealed class UiScene : IDisposable
+public sealed class UiScene : IDisposable
 {
     public UiScene(float width = 1080f, float height = 1920f, bool eventSystem = true)
     {
@@ -54,6 +55,14 @@ internal sealed class UiScene : IDisposable
         return rt;
     }
 
+    /// <summary>An element centred in <paramref name="parent"/> with the given size.</summary>
+    public static RectTransform Centred(string name, RectTransform parent, float width = 100f, float height = 100f)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SizeDelta = new Vector2(width, height);
+        return rt;
+    }
+
     public static Image Box(string name, RectTransform parent, float x, float y, float width, float height)
     {
         var image = Element(name, parent, x, y, width, height).GameObject.AddComponent<Image>();
@@ -65,6 +74,13 @@ internal sealed class UiScene : IDisposable
 
     /// <summary>A point of the canvas (reference units, y up) as a window pixel (top-left origin).</summary>
     public Vector2 ScreenOf(float x, float y) => new(x * Canvas.ScaleFactor, Ui.ScreenHeight - (y * Canvas.ScaleFactor));
+
+    /// <summary>The window pixel (top-left origin) of a point in <paramref name="rt"/>'s own space.</summary>
+    public Vector2 ScreenOf(RectTransform rt, Vector2 local)
+    {
+        Ui.Prepare();
+        return Ui.WorldToScreen(Vector2.Transform(local, rt.LocalToWorld));
+    }
 
     public void Step() => Host.Step();
 
@@ -96,7 +112,7 @@ internal sealed class UiScene : IDisposable
 }
 
 /// <summary>Writes every pointer event it receives into a shared journal.</summary>
-internal sealed class PointerProbe : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class PointerProbe : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public List<string> Journal { get; set; } = [];
 

@@ -2,10 +2,10 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Rewards.Engine.Tests;
+namespace Rewards.TestSupport;
 
 /// <summary>Builds small PNG and WAV files byte by byte, so decoders are tested on files made here.</summary>
-internal static class TestMedia
+public static class TestMedia
 {
     private static readonly uint[] CrcTable = Enumerable.Range(0, 256).Select(n =>
     {

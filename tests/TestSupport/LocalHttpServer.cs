@@ -1,39 +1,74 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 
-namespace Rewards.Engine.Tests.Net;
+namespace Rewards.TestSupport;
 
-/// <summary>An HTTP server on 127.0.0.1 and a free port, answering each path with a scripted reply.</summary>
-internal sealed class LocalHttpServer : IDisposable
+/// <summary>One request as the server received it.</summary>
+public sealed record ReceivedRequest(string Method, string PathAndQuery, string? Authorization, string Body, bool HasBody);
+
+/// <summary>What the server answers: a status, a body of a content type, after a delay, in chunks or with a length.</summary>
+public sealed record Reply(int Status, byte[] Body, string ContentType = "application/json", int DelayMs = 0, bool Chunked = false)
+{
+    public Reply(int status, string body, int DelayMs = 0)
+        : this(status, Encoding.UTF8.GetBytes(body), "application/json", DelayMs)
+    {
+    }
+
+    public static Reply Ok(string json) => new(200, json);
+
+    public static Reply Text(string text) => new(200, Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
+
+    public static Reply NotFound { get; } = new(404, [], "text/plain");
+}
+
+/// <summary>
+/// An HTTP server on 127.0.0.1 and a free port. It answers each request with the reply scripted for its path
+/// (<see cref="Answer(string, Reply)"/>), else with what the handler given to it answers, else 404; it keeps
+/// every request it received. A large body is written in parts with short pauses, so a reader sees it grow.
+/// </summary>
+public sealed class LocalHttpServer : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, Reply> replies = new();
+    private readonly ConcurrentQueue<ReceivedRequest> received = new();
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
     private int served;
 
-    public LocalHttpServer()
+    public LocalHttpServer(Func<ReceivedRequest, Reply>? handler = null)
     {
+        Handler = handler;
         Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+        BaseAddress = new Uri($"http://127.0.0.1:{Port}/");
+        listener.Prefixes.Add(BaseAddress.AbsoluteUri);
         listener.Start();
         loop = Task.Run(ServeAsync);
     }
 
+    /// <summary>Answers the requests whose path has no scripted reply.</summary>
+    public Func<ReceivedRequest, Reply>? Handler { get; set; }
+
     public int Port { get; }
+
+    public Uri BaseAddress { get; }
 
     /// <summary>Replies written completely so far.</summary>
     public int Served => Volatile.Read(ref served);
 
+    public IReadOnlyList<ReceivedRequest> Received => received.ToArray();
+
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
+    public void Answer(string path, Reply reply) => replies[path] = reply;
+
     public void Answer(string path, int status, byte[] body, string contentType = "application/octet-stream", int delayMs = 0, bool chunked = false) =>
-        replies[path] = new Reply(status, body, contentType, delayMs, chunked);
+        Answer(path, new Reply(status, body, contentType, delayMs, chunked));
 
-    public void Answer(string path, string text) => Answer(path, 200, System.Text.Encoding.UTF8.GetBytes(text), "text/plain; charset=utf-8");
+    public void Answer(string path, string text) => Answer(path, Reply.Text(text));
 
-    /// <summary>A port nothing listens on (it was free a moment ago).</summary>
+    /// <summary>A loopback port nothing listens on (it was free a moment ago).</summary>
     public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -65,8 +100,16 @@ internal sealed class LocalHttpServer : IDisposable
     {
         try
         {
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            var request = new ReceivedRequest(
+                context.Request.HttpMethod,
+                context.Request.RawUrl ?? string.Empty,
+                context.Request.Headers["Authorization"],
+                await reader.ReadToEndAsync(stop.Token),
+                context.Request.HasEntityBody);
+            received.Enqueue(request);
             var path = context.Request.Url?.AbsolutePath ?? "/";
-            var reply = replies.TryGetValue(path, out var found) ? found : new Reply(404, [], "text/plain", 0, false);
+            var reply = replies.TryGetValue(path, out var found) ? found : Handler?.Invoke(request) ?? Reply.NotFound;
             if (reply.DelayMs > 0)
             {
                 await Task.Delay(reply.DelayMs, stop.Token);
@@ -83,7 +126,6 @@ internal sealed class LocalHttpServer : IDisposable
                 context.Response.ContentLength64 = reply.Body.Length;
             }
 
-            // Written in parts with short pauses, so that a reader sees the body grow.
             const int part = 32 * 1024;
             for (var offset = 0; offset < reply.Body.Length; offset += part)
             {
@@ -127,6 +169,4 @@ internal sealed class LocalHttpServer : IDisposable
 
         stop.Dispose();
     }
-
-    private sealed record Reply(int Status, byte[] Body, string ContentType, int DelayMs, bool Chunked);
 }

@@ -1,7 +1,7 @@
 using Rewards.Backend;
 using Rewards.EndToEnd.Tests.Cloud;
 
-namespace Rewards.EndToEnd.Tests.Rewards;
+namespace Rewards.EndToEnd.Tests.Game;
 
 /// <summary>A clock the test moves by hand; it starts at the wall clock, so the device's and the service's clocks agree.</summary>
 internal sealed class MovableClock : TimeProvider

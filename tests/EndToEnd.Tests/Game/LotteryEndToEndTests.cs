@@ -6,46 +6,20 @@ using Rewards.EndToEnd.Tests.Cloud;
 using Rewards.Engine;
 using LotteryClient = KestrixSDK.Lottery.Lottery;
 
-namespace Rewards.EndToEnd.Tests.Rewards;
+namespace Rewards.EndToEnd.Tests.Game;
 
 /// <summary>
 /// The real app, headless, started through the product facade against the real back end: the lottery
 /// client's start-up, the daily draw, the instant lotteries, the slot machine, and starts without the back end.
 /// </summary>
 [Collection("App runs")]
-public sealed class LotteryEndToEndTests : IDisposable
+public sealed class LotteryEndToEndTests : GameRunTest
 {
-    private readonly TempFolder folder = new();
-    private readonly LogCapture log = Log.Capture();
-    private readonly MovableClock clock = new();
-    private readonly ScriptedRandom random = new();
-
-    public void Dispose()
-    {
-        log.Dispose();
-        folder.Dispose();
-    }
-
-    /// <summary>Starts the app the way the menu scene does: the facade first, then the lottery client.</summary>
-    internal static AppRun StartGame(string dataFolder, Uri backend, out IPromise lotteryInit)
-    {
-        var run = AppRun.Start(dataFolder, backend, () =>
-        {
-            var started = Promise.Create();
-            Kestrix.Init(started.Resolve, error => started.Reject(error));
-            return started;
-        });
-        Assert.Equal(PromiseState.Resolved, run.Boot.CurrentState);
-        lotteryInit = LotteryClient.Init();
-        run.Settle(lotteryInit);
-        return run;
-    }
-
     [Fact]
     public async Task A_daily_ticket_takes_part_in_the_draw_and_its_reward_is_claimed_once_into_the_wallet()
     {
-        await using var backend = await RewardsBackend.StartAsync(folder, clock, random);
-        using var run = StartGame(folder.Data, backend.BaseUri, out var init);
+        await using var backend = await RewardsBackend.StartAsync(Folder, Clock, Random);
+        using var run = StartGame(Folder.Data, backend.BaseUri, out var init);
         Assert.Equal(PromiseState.Resolved, init.CurrentState);
         var daily = LotteryClient.Daily;
         Assert.Equal(86400, LotteryClient.Config.dayInSeconds); // the title data's, not the built-in default
@@ -71,7 +45,7 @@ public sealed class LotteryEndToEndTests : IDisposable
         // The draw passes on both clocks; the scripted draw picks positions 0..3, the ticket guesses all four.
         var untilDraw = daily.GetTimeTillNextRaffle();
         Assert.InRange(untilDraw, TimeSpan.FromSeconds(1), TimeSpan.FromDays(1));
-        clock.Advance(untilDraw + TimeSpan.FromMinutes(1));
+        Clock.Advance(untilDraw + TimeSpan.FromMinutes(1));
         run.Host.Step(0.02f, (float)(untilDraw + TimeSpan.FromMinutes(1)).TotalSeconds);
         Assert.True(daily.IsCurrentRaffleEnded());
         var fetched = daily.FetchLotteryData();
@@ -103,15 +77,15 @@ public sealed class LotteryEndToEndTests : IDisposable
     [Fact]
     public async Task Instant_enrolments_pay_into_the_wallet_until_the_cooldown_and_a_slot_spin_pays_the_bet_times_the_multiplier()
     {
-        await using var backend = await RewardsBackend.StartAsync(folder, clock, random);
-        using var run = StartGame(folder.Data, backend.BaseUri, out _);
+        await using var backend = await RewardsBackend.StartAsync(Folder, Clock, Random);
+        using var run = StartGame(Folder.Data, backend.BaseUri, out _);
         var instant = LotteryClient.Instant;
         Assert.Equal(["chests", "compass", "honeyCombs", "tickets"], instant.GetLotteries().Select(l => l.id));
         Assert.Equal(3, instant.GetLotteryAttemptsLeft("chests"));
         var changed = new List<InstantLotteryState>();
         KestrixSDK.Lottery.InstantLotteryHandler.OnInstantLotteryChanged += changed.Add;
 
-        random.Value = 0; // the first prize of the chests: 5
+        Random.Value = 0; // the first prize of the chests: 5
         for (var play = 1; play <= 3; play++)
         {
             var enrolment = instant.Enroll("chests");
@@ -130,10 +104,10 @@ public sealed class LotteryEndToEndTests : IDisposable
         run.Settle(refused);
         Assert.Equal(new LotteryResult(LotteryResultType.InvalidRequest, 0), Result(refused));
         Assert.Equal(15, AppRun.Wallet.Credits.Value);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message == "Enroll Instant Lottery with id 'chests': This lottery is on cooldown.");
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message == "Enroll Instant Lottery with id 'chests': This lottery is on cooldown.");
 
         // A bet of 10 of the 15; the scripted roll lands on the multiplier 2.
-        random.Value = 8600;
+        Random.Value = 8600;
         var spin = LotteryClient.SlotMachine.Spin(10);
         run.Settle(spin);
         var outcome = Result(spin);
@@ -154,7 +128,7 @@ public sealed class LotteryEndToEndTests : IDisposable
     public async Task A_start_without_the_back_end_rejects_the_lottery_start_up_and_a_later_start_with_it_back_succeeds()
     {
         var address = ClosedPort.Address();
-        using (var offline = StartGame(folder.Data, address, out var init))
+        using (var offline = StartGame(Folder.Data, address, out var init))
         {
             Assert.Equal(PromiseState.Rejected, init.CurrentState);
             Assert.Equal(nameof(CloudScriptResponseCode.NotLoggedIn), Rejection(init).Message);
@@ -169,8 +143,8 @@ public sealed class LotteryEndToEndTests : IDisposable
             Assert.Equal(PromiseState.Rejected, retry.CurrentState);
         }
 
-        await using var backend = await RewardsBackend.StartAsync(folder, clock, random, port: address.Port);
-        using var online = StartGame(folder.Data, backend.BaseUri, out var later);
+        await using var backend = await RewardsBackend.StartAsync(Folder, Clock, Random, port: address.Port);
+        using var online = StartGame(Folder.Data, backend.BaseUri, out var later);
         Assert.Equal(PromiseState.Resolved, later.CurrentState);
         Assert.True(LotteryClient.Initialized);
         Assert.True(Kestrix.Connected.Value);
@@ -180,13 +154,8 @@ public sealed class LotteryEndToEndTests : IDisposable
     [Fact]
     public async Task A_back_end_lost_after_the_login_rejects_the_lottery_start_up_with_no_internet()
     {
-        var backend = await RewardsBackend.StartAsync(folder, clock, random);
-        using var run = AppRun.Start(folder.Data, backend.BaseUri, () =>
-        {
-            var started = Promise.Create();
-            Kestrix.Init(started.Resolve, error => started.Reject(error));
-            return started;
-        });
+        var backend = await RewardsBackend.StartAsync(Folder, Clock, Random);
+        using var run = StartFacade(Folder.Data, backend.BaseUri);
         Assert.True(Kestrix.Connected.Value);
         await backend.DisposeAsync();
 
@@ -194,29 +163,5 @@ public sealed class LotteryEndToEndTests : IDisposable
         run.Settle(init);
         Assert.Equal(nameof(CloudScriptResponseCode.NoInternet), Rejection(init).Message);
         Assert.False(Kestrix.Connected.Value);
-    }
-
-    internal static T Result<T>(IPromise<T> promise)
-    {
-        var value = default(T);
-        promise.Done(v => value = v);
-        Assert.Equal(PromiseState.Resolved, promise.CurrentState);
-        return value!;
-    }
-
-    internal static Exception Rejection(IBasePromise promise)
-    {
-        Exception? error = null;
-        switch (promise)
-        {
-            case IPromise plain:
-                plain.Catch(e => error = e);
-                break;
-            case IPromise<DailyRaffleResult> claim:
-                claim.Catch(e => error = e);
-                break;
-        }
-
-        return error ?? throw new InvalidOperationException("The promise was not rejected");
     }
 }
