@@ -7,16 +7,28 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Rewards.Backend;
 
 namespace Rewards.Bench;
 
 /// <summary>
-/// Server-side calls over loopback HTTP from many players at once, against the real service over SQLite. One
-/// operation is one call: the mean is the time per call at this concurrency (its inverse the calls per second);
-/// the latency percentiles of single calls are printed at the end of each run.
+/// Server-side calls over loopback HTTP from 64 players at once, against the real service over SQLite, beside a
+/// bare ASP.NET Core app of the same hosting in the same process: its write endpoint runs one SQLite write
+/// transaction per request (the limit of one commit per call), its JSON endpoint answers a small record. Both
+/// commit with <c>synchronous = FULL</c> in WAL mode. One operation is one call; the Ratio column is the time per
+/// call against the bare app's (its inverse the throughput ratio). The latency percentiles of single calls are
+/// printed at the end of each run.
 /// </summary>
-[MinColumn, MaxColumn]
+[MinColumn, MaxColumn, CategoriesColumn]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class BackendBenchmarks
 {
     private const int Players = 64;
@@ -27,6 +39,7 @@ public class BackendBenchmarks
     private readonly ConcurrentBag<long> latencies = [];
     private string folder = "";
     private RunningBackend? backend;
+    private BareApp? bare;
     private HttpClient? http;
     private string[] tokens = [];
 
@@ -41,8 +54,10 @@ public class BackendBenchmarks
             DatabasePath = Path.Combine(folder, "bench.db"),
             TitleDataFolder = titleData,
             CreditSecret = Secret,
+            Limits = new BackendLimits { LoginsPerMinute = 10_000, AccountsPerHour = 10_000 },
         });
-        http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Players * 2 }) { BaseAddress = backend.BaseUri };
+        bare = await BareApp.StartAsync(Path.Combine(folder, "bare.db"), Players);
+        http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Players * 2 });
         tokens = await Task.WhenAll(Enumerable.Range(0, Players).Select(LoginAndFundAsync));
     }
 
@@ -57,60 +72,90 @@ public class BackendBenchmarks
                 $"// Latency of single calls ({sorted.Length} calls, {Players} players at once): p50 {Ms(0.50):F2} ms, p90 {Ms(0.90):F2} ms, p99 {Ms(0.99):F2} ms, max {Ms(1.0):F2} ms"));
         }
 
+        if (backend?.Service.Store is Rewards.Backend.Store.SqliteGameStore store && store.Statistics is { Groups: > 0 } writer)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"// Writer: {writer.Units} units in {writer.Groups} commits ({(double)writer.Units / writer.Groups:F1} a commit), {writer.Busy.TotalMicroseconds / writer.Units:F0} µs a unit, {100 * writer.Committing / writer.Busy:F0}% of its time in COMMIT"));
+        }
+
         http?.Dispose();
         if (backend is not null)
         {
             await backend.DisposeAsync();
         }
 
+        if (bare is not null)
+        {
+            await bare.DisposeAsync();
+        }
+
         Directory.Delete(folder, recursive: true);
     }
 
-    [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
-    public Task GetWallet() => CallAllAsync("GetWallet", "{}");
+    [Benchmark(Baseline = true, OperationsPerInvoke = CallsPerInvoke, Description = "bare app: one write transaction per request")]
+    [BenchmarkCategory("writes")]
+    public Task BareWrite() => CallAllAsync(player => new Uri(bare!.BaseUri, "write/" + player.ToString(CultureInfo.InvariantCulture)), null, """{"bet":1}""");
 
     [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
-    public Task EnrollInstantLottery() => CallAllAsync("EnrollInstantLottery", "\"chests\"");
+    [BenchmarkCategory("writes")]
+    public Task EnrollInstantLottery() => CallFunctionAsync("EnrollInstantLottery", "\"chests\"");
 
     [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
-    public Task RollSlotMachine() => CallAllAsync("RollSlotMachine", """{"bet":1}""");
+    [BenchmarkCategory("writes")]
+    public Task RollSlotMachine() => CallFunctionAsync("RollSlotMachine", """{"bet":1}""");
 
-    private Task CallAllAsync(string function, string argument) =>
-        Task.WhenAll(tokens.Select(async token =>
+    [Benchmark(Baseline = true, OperationsPerInvoke = CallsPerInvoke, Description = "bare app: JSON endpoint")]
+    [BenchmarkCategory("reads")]
+    public Task BareJson() => CallAllAsync(_ => new Uri(bare!.BaseUri, "json"), null, "{}");
+
+    [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
+    [BenchmarkCategory("reads")]
+    public Task GetWallet() => CallFunctionAsync("GetWallet", "{}");
+
+    private Task CallFunctionAsync(string function, string argument) =>
+        CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/" + function), player => tokens[player], argument);
+
+    private Task CallAllAsync(Func<int, Uri> address, Func<int, string>? token, string argument) =>
+        Task.WhenAll(Enumerable.Range(0, Players).Select(async player =>
         {
+            var uri = address(player);
             for (var i = 0; i < CallsPerPlayer; i++)
             {
                 var started = Stopwatch.GetTimestamp();
-                await CallAsync(token, function, argument);
+                await CallAsync(uri, token?.Invoke(player), argument);
                 latencies.Add(Stopwatch.GetTimestamp() - started);
             }
         }));
 
-    private async Task CallAsync(string token, string function, string argument)
+    private async Task CallAsync(Uri uri, string? token, string argument)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/functions/" + function)
+        using var request = new HttpRequestMessage(HttpMethod.Post, uri)
         {
             Content = new StringContent(argument, Encoding.UTF8, "application/json"),
         };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (token is not null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+
         using var response = await http!.SendAsync(request);
         var body = await response.Content.ReadAsStringAsync();
-        if (!response.IsSuccessStatusCode || !body.Contains("\"error\":null", StringComparison.Ordinal) || body.Contains("\"code\":4", StringComparison.Ordinal))
+        if (!response.IsSuccessStatusCode || (token is not null && (!body.Contains("\"error\":null", StringComparison.Ordinal) || body.Contains("\"code\":4", StringComparison.Ordinal))))
         {
-            throw new InvalidOperationException($"{function} failed: {body}");
+            throw new InvalidOperationException($"{uri} failed: {body}");
         }
     }
 
     private async Task<string> LoginAndFundAsync(int index)
     {
         var customId = "bench-player-" + index.ToString(CultureInfo.InvariantCulture);
-        using var login = await http!.PostAsync("/v1/auth/custom-id", Json(new { customId, titleId = "REWARDS", createAccount = true }));
+        using var login = await http!.PostAsync(new Uri(backend!.BaseUri, "v1/auth/custom-id"), Json(new { customId, titleId = "REWARDS", createAccount = true }));
         var token = JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("sessionToken").GetString()!;
         const int amount = 1_000_000;
         var transactionId = "fund-" + customId;
         var signed = string.Create(CultureInfo.InvariantCulture, $"{customId}|{transactionId}|{amount}|REWARDS");
         var signature = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Secret), Encoding.UTF8.GetBytes(signed)));
-        using var credit = await http.PostAsync("/v1/offerwall/credit", Json(new { userId = customId, transactionId, amount, pub0 = "REWARDS", signature }));
+        using var credit = await http.PostAsync(new Uri(backend.BaseUri, "v1/offerwall/credit"), Json(new { userId = customId, transactionId, amount, pub0 = "REWARDS", signature }));
         credit.EnsureSuccessStatusCode();
         return token;
     }
@@ -137,4 +182,94 @@ public class BackendBenchmarks
     }
 
     private static StringContent Json(object value) => new(JsonSerializer.Serialize(value), Encoding.UTF8, "application/json");
+
+    /// <summary>
+    /// The bare app: the service's hosting (an empty builder, Kestrel, routing) with one SQLite connection in WAL
+    /// mode and synchronous = FULL; each write request is one transaction (a balance update and a ledger row).
+    /// </summary>
+    private sealed class BareApp : IAsyncDisposable
+    {
+        private readonly WebApplication app;
+        private readonly SqliteConnection connection;
+        private readonly SemaphoreSlim writer = new(1, 1);
+        private readonly SqliteCommand update;
+        private readonly SqliteCommand insert;
+
+        private BareApp(WebApplication app, SqliteConnection connection)
+        {
+            this.app = app;
+            this.connection = connection;
+            update = connection.CreateCommand();
+            update.CommandText = "UPDATE wallets SET balance = balance + 1 WHERE id = $p RETURNING balance";
+            update.Parameters.Add("$p", SqliteType.Integer);
+            insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO ledger (player_id, amount, balance, created) VALUES ($p, 1, $b, $t)";
+            insert.Parameters.Add("$p", SqliteType.Integer);
+            insert.Parameters.Add("$b", SqliteType.Integer);
+            insert.Parameters.Add("$t", SqliteType.Integer);
+        }
+
+        public Uri BaseUri { get; private set; } = new("http://127.0.0.1/");
+
+        public static async Task<BareApp> StartAsync(string database, int players)
+        {
+            var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
+            connection.Open();
+            using (var create = connection.CreateCommand())
+            {
+                create.CommandText = $"""
+                    PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;
+                    CREATE TABLE wallets (id INTEGER PRIMARY KEY, balance INTEGER NOT NULL);
+                    CREATE TABLE ledger (id INTEGER PRIMARY KEY, player_id INTEGER NOT NULL, amount INTEGER NOT NULL, balance INTEGER NOT NULL, created INTEGER NOT NULL);
+                    WITH RECURSIVE n(i) AS (SELECT 0 UNION ALL SELECT i + 1 FROM n WHERE i < {players - 1}) INSERT INTO wallets SELECT i, 0 FROM n;
+                    """;
+                create.ExecuteNonQuery();
+            }
+
+            var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Bare", ContentRootPath = AppContext.BaseDirectory, Args = [] });
+            builder.WebHost.UseKestrelCore();
+            builder.Services.AddRoutingCore();
+            builder.Logging.ClearProviders();
+            builder.WebHost.UseUrls("http://127.0.0.1:0");
+            var app = builder.Build();
+            var bare = new BareApp(app, connection);
+            app.MapPost("/write/{player:int}", (int player) => bare.WriteAsync(player));
+            app.MapPost("/json", () => Results.Json(new { rubyCredits = 1000, country = "US" }));
+            await app.StartAsync();
+            bare.BaseUri = new Uri(app.Urls.First() + "/");
+            return bare;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await app.DisposeAsync();
+            update.Dispose();
+            insert.Dispose();
+            connection.Dispose();
+            writer.Dispose();
+        }
+
+        private async Task<IResult> WriteAsync(int player)
+        {
+            await writer.WaitAsync();
+            try
+            {
+                using var transaction = connection.BeginTransaction(deferred: false);
+                update.Transaction = transaction;
+                update.Parameters["$p"].Value = player;
+                var balance = (long)update.ExecuteScalar()!;
+                insert.Transaction = transaction;
+                insert.Parameters["$p"].Value = player;
+                insert.Parameters["$b"].Value = balance;
+                insert.Parameters["$t"].Value = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+                insert.ExecuteNonQuery();
+                transaction.Commit();
+                return Results.Json(new { balance });
+            }
+            finally
+            {
+                writer.Release();
+            }
+        }
+    }
 }

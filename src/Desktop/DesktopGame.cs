@@ -16,6 +16,10 @@ internal static class DesktopGame
 {
     public const string Identifier = "com.orvelle.rewards";
 
+    public const string HeadlessConsentLine =
+        "Waiting for consent: on a first start the game asks the player to accept its privacy policy in its window before it logs in, " +
+        "and a headless run has no window, so it waits until it is ended. Start the game once with a window and accept; later headless runs go on by themselves.";
+
     public static string Version { get; } = ReadVersion();
 
     /// <summary>
@@ -25,7 +29,13 @@ internal static class DesktopGame
     /// </summary>
     public static int Run(DesktopOptions options, Action<GameSession>? attach = null)
     {
-        Directory.CreateDirectory(options.DataFolder);
+        var (folder, refusal) = DataFolderLock.Take(options.DataFolder);
+        if (refusal is not null)
+        {
+            return Refuse(options, refusal);
+        }
+
+        using var held = folder;
         using var log = GameLog.Start(options.DataFolder);
         Log.Info($"Rewards {Version} starting ({(options.Headless ? "headless" : "window")}); data folder {options.DataFolder}");
         try
@@ -47,12 +57,29 @@ internal static class DesktopGame
     private static int Play(DesktopOptions options, Action<GameSession>? attach)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
+        if (backend.Failure is not null && backend.DatabasePath is { } save)
+        {
+            StartupNotices.SaveUnreadable(save);
+        }
+
         return RunEngine(options, backend, attach);
+    }
+
+    /// <summary>The data folder cannot be used: one message in the log (the console: the folder's log is not touched) and in the window; exit 1.</summary>
+    private static int Refuse(DesktopOptions options, DataFolderLock.Refusal refusal)
+    {
+        using var log = GameLog.ConsoleOnly();
+        Log.Error($"{refusal.Title}: {refusal.Folder} ({refusal.Reason}). {refusal.Message}");
+        if (!options.Headless)
+        {
+            StartupNotices.ShowRefusal(options, refusal);
+        }
+
+        return 1;
     }
 
     private static int RunEngine(DesktopOptions options, BackendConnection connection, Action<GameSession>? attach)
     {
-        var backend = connection.Address;
         var runtimeOptions = new RuntimeOptions
         {
             Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
@@ -66,7 +93,7 @@ internal static class DesktopGame
         };
 
         using var runtime = new Runtime(runtimeOptions);
-        using var platform = PlatformComposition.Register(runtime, options, backend);
+        using var platform = PlatformComposition.Register(runtime, options, connection);
         SceneCatalog.Register(runtime, options.Demo);
         CloudStatusLog.Watch();
         using var stop = StopRequests.Listen(runtime);
@@ -82,6 +109,11 @@ internal static class DesktopGame
             if (options.ScreenshotPath is not null)
             {
                 Log.Warning($"--screenshot needs a window: nothing is drawn headless, so {options.ScreenshotPath} is not written");
+            }
+
+            if (!runtimeOptions.Preferences.HasKey(Orvelle.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY) && options.Demo is null)
+            {
+                Log.Warning(HeadlessConsentLine);
             }
 
             attach?.Invoke(new GameSession(runtime, null, connection.EmbeddedOptions));

@@ -14,9 +14,15 @@ internal sealed class GameLog : IDisposable
     private readonly ConsoleLogSink console = new();
     private readonly FileLogSink? file;
 
-    private GameLog(string dataFolder)
+    private GameLog(string? dataFolder)
     {
         Log.AddSink(console);
+        if (dataFolder is null)
+        {
+            FilePath = null;
+            return;
+        }
+
         var folder = Path.Combine(dataFolder, "Logs");
         FilePath = Path.Combine(folder, FileName);
         try
@@ -36,9 +42,13 @@ internal sealed class GameLog : IDisposable
         }
     }
 
-    public string FilePath { get; }
+    /// <summary>The log file; none when the run logs to the console only.</summary>
+    public string? FilePath { get; }
 
     public static GameLog Start(string dataFolder) => new(dataFolder);
+
+    /// <summary>A log to the console alone, for a run that must not touch its data folder's files.</summary>
+    public static GameLog ConsoleOnly() => new(null);
 
     public void Dispose()
     {

@@ -27,7 +27,7 @@ internal sealed class PlatformComposition : IDisposable
     /// Registers the desktop's services in <paramref name="runtime"/>'s registry, before the run starts: their
     /// callbacks run on the runtime's main thread; what they keep lies in the player's data folder.
     /// </summary>
-    public static PlatformComposition Register(Runtime runtime, DesktopOptions options, Uri backend)
+    public static PlatformComposition Register(Runtime runtime, DesktopOptions options, BackendConnection backend)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
@@ -37,16 +37,29 @@ internal sealed class PlatformComposition : IDisposable
         var data = options.DataFolder;
         Action<Action> post = runtime.Post;
 
-        var client = composition.Own(new HttpBackendClient(new BackendClientOptions(backend), post));
+        var (client, partner) = BackendClient(composition, backend, post);
         services.Add<IBackendClient>(client);
-        services.Add<IDeviceInfo>(new DesktopDeviceInfo(data, post));
+        services.Add<IDeviceInfo>(new DesktopDeviceInfo(data, post, preferences: runtime.Options.Preferences));
         services.Add<IInstallReferrerService>(new LocalInstallReferrerService(
             new InstallReferrerOptions { Referrer = options.Referrer, DataFolder = data, Clock = runtime.Clock }, post));
         services.Add<ILocalNotificationService>(new LocalNotificationService(data, runtime.Clock));
         services.Add<IAnalyticsService>(new LocalAnalyticsService(data, runtime.Clock));
-        services.Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, post));
+        services.Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => partner, post));
         services.Add<IAdNetwork>(new LocalAdNetwork(AdNetworkSettings.Load(data, options.AdSettings), post));
         return composition;
+    }
+
+    /// <summary>The HTTP client of the back end's address; without one (the embedded service could not start) the offline client.</summary>
+    private static (IBackendClient Client, IOfferWallPartner Partner) BackendClient(PlatformComposition composition, BackendConnection backend, Action<Action> post)
+    {
+        if (backend.Address is { } address)
+        {
+            var http = composition.Own(new HttpBackendClient(new BackendClientOptions(address), post));
+            return (http, http);
+        }
+
+        var offline = new UnavailableBackendClient(backend.Failure ?? "No back end", post);
+        return (offline, offline);
     }
 
     /// <summary>Disposes the owned services, the last registered first.</summary>

@@ -1,3 +1,4 @@
+using Game;
 using Rewards.Desktop.Demos;
 using Rewards.Engine;
 using Rewards.Engine.Raylib;
@@ -18,6 +19,11 @@ internal static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.RegisterScene(FirstScene, Game.MenuScene.Name, Game.MenuScene.Build);
+        runtime.RegisterScene(GameScenes.SlotMachine, SlotMachineScene.Name, SlotMachineScene.Build);
+        runtime.RegisterScene(GameScenes.Chests, ChestsScene.Name, ChestsScene.Build);
+        runtime.RegisterScene(GameScenes.Tickets, TicketsScene.Name, TicketsScene.Build);
+        runtime.RegisterScene(GameScenes.Compass, CompassScene.Name, CompassScene.Build);
+        runtime.RegisterScene(GameScenes.HoneyComb, HoneyCombScene.Name, HoneyCombScene.Build);
         if (demo is not null)
         {
             DemoCatalog.Register(runtime, demo);

@@ -35,8 +35,11 @@ internal static class DataFiles
         File.AppendAllText(path, text);
     }
 
-    /// <summary>Writes through a temporary file renamed over the old one, so a crash never leaves half a file.</summary>
-    public static bool TryWrite(string? path, string text)
+    /// <summary>
+    /// Writes through a temporary file renamed over the old one, so a crash never leaves half a file; with
+    /// <paramref name="ownerOnly"/> only the file's owner may read and write it.
+    /// </summary>
+    public static bool TryWrite(string? path, string text, bool ownerOnly = false)
     {
         if (path is null)
         {
@@ -47,7 +50,18 @@ internal static class DataFiles
         {
             CreateFolderOf(path);
             var temporary = path + ".tmp";
-            File.WriteAllText(temporary, text);
+            File.Delete(temporary);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (ownerOnly && !OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using (var writer = new StreamWriter(temporary, System.Text.Encoding.UTF8, options))
+            {
+                writer.Write(text);
+            }
+
             File.Move(temporary, path, overwrite: true);
             return true;
         }

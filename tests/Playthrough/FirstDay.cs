@@ -31,6 +31,43 @@ internal static class FirstDay
         Check(menu.TicketsLeft?.Value == "5", $"five tickets left (shows '{menu.TicketsLeft?.Value}')");
         Check(menu.DailyCooldown?.Value.Length > 0, "the countdown to the draw is shown");
 
+        // A daily ticket: the board filled at random and published after a rewarded ad. The back end's lottery
+        // clock is moved first so that this raffle is drawn about a minute and a half later, while the player
+        // is away at the games; the main menu then collects the reward by itself.
+        yield return player.Tap(player.Get("Daily", "Main Menu"));
+        yield return Until(() => MenuSwitcher.Instance!.IsOpen(MenuSwitcher.Menus.DailyMain), "the daily panel");
+        yield return new Wait.Seconds(0.8);
+        yield return player.Tap(player.Get("New Ticket"));
+        yield return Until(() => MenuSwitcher.Instance!.IsOpen(MenuSwitcher.Menus.DailyNewTicket), "the number board");
+        yield return new Wait.Seconds(0.8);
+        yield return player.Tap(player.Get("Random", "Board"));
+        var board = session.Runtime.FindObjectOfType<Board>()!;
+        var toPick = KestrixSDK.Lottery.Lottery.Daily.GetConfig().numbersToPickAmount;
+        yield return Until(() => board.ChosenPositions.Count == toPick, "a full ticket on the board");
+        yield return new Wait.Seconds(0.5);
+        yield return player.Shot("playthrough-03-board.png");
+        DrawSoon(session, TimeSpan.FromSeconds(DrawAfterTicketSeconds));
+        yield return player.Tap(player.Get("Publish", "Board"));
+        foreach (var step in WatchRewardedAd(player, "playthrough-04-rewarded-ad.png"))
+        {
+            yield return step;
+        }
+
+        foreach (var step in SolveCaptchaIfShown(player))
+        {
+            yield return step;
+        }
+
+        yield return Until(() => MenuSwitcher.Instance!.IsOpen(MenuSwitcher.Menus.DailyMain) && KestrixSDK.Lottery.Lottery.Daily.GetCurrentTickets().Count() == 1, "the daily panel with one ticket", 60);
+        yield return player.Tap(player.Get("My Tickets", "Daily"));
+        yield return Until(() => MenuSwitcher.Instance!.IsOpen(MenuSwitcher.Menus.DailyMyTickets), "my tickets");
+        yield return new Wait.Seconds(0.8);
+        yield return player.Shot("playthrough-05-my-tickets.png");
+        yield return player.Back();
+        yield return Until(() => MenuSwitcher.Instance!.IsOpen(MenuSwitcher.Menus.DailyMain), "back on the daily panel");
+        yield return player.Back();
+        yield return Until(() => MainMenuShown(player), "back on the main menu");
+
         // Settings: the sound switch goes off and back on, and is stored.
         yield return player.Tap(player.Get("Settings"));
         yield return Until(() => player.IsShown("Settings Card"), "the settings card");
@@ -51,6 +88,44 @@ internal static class FirstDay
         yield return player.Shot("playthrough-12-exit.png");
         yield return new Wait.GameEnds();
         yield return player.Tap(player.Get("Quit", "Exit Card"));
+    }
+
+    private const int DrawAfterTicketSeconds = 90;
+
+    /// <summary>Moves the back end's lottery clock (its development setting) so that the next draw comes after <paramref name="after"/>.</summary>
+    private static void DrawSoon(GameSession session, TimeSpan after)
+    {
+        var backend = session.EmbeddedBackend ?? throw new PlaythroughException("The playthrough needs the embedded back end");
+        var now = DateTimeOffset.UtcNow;
+        var draw = now.Date + backend.DailyDrawTime;
+        var next = new DateTimeOffset(draw <= now.UtcDateTime ? draw.AddDays(1) : draw, TimeSpan.Zero);
+        backend.LotteryClockOffset = next - now - after;
+    }
+
+    /// <summary>Watches the rewarded ad that was just asked for to its end and closes it.</summary>
+    private static IEnumerable WatchRewardedAd(PlayerDriver player, string shot)
+    {
+        yield return Until(() => player.IsShown("Card", "Ad Card"), "the rewarded ad", 30);
+        yield return new Wait.Seconds(1.5);
+        yield return player.Shot(shot);
+        yield return Until(() => player.AnyTextContains("Reward earned!"), "the ad's reward", 30);
+        yield return player.Tap(player.Get("Close", "Ad Card"));
+        yield return Until(() => !player.IsShown("Card", "Ad Card"), "the ad closed");
+    }
+
+    /// <summary>Picks the number the captcha asks for, when the captcha is up.</summary>
+    private static IEnumerable SolveCaptchaIfShown(PlayerDriver player)
+    {
+        yield return new Wait.Seconds(1.5);
+        if (player.Find("Captcha Card") is null)
+        {
+            yield break;
+        }
+
+        var captcha = player.Runtime!.FindObjectOfType<CaptchaMenu>()!;
+        yield return player.Shot("playthrough-05-captcha.png");
+        yield return player.Tap(player.Get("Number " + (captcha.RightIndex + 1), "Captcha Card"));
+        yield return Until(() => !player.IsShown("Captcha Card"), "the captcha solved");
     }
 
     private static bool MainMenuShown(PlayerDriver player) =>

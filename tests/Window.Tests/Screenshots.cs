@@ -86,12 +86,14 @@ internal static class Screenshots
         return count;
     }
 
-    /// <summary>Copies a screenshot into artifacts/screenshots at the repository's root, where CI keeps it.</summary>
-    public static void KeepAsArtefact(string screenshot, string name)
+    /// <summary>Copies a screenshot into artifacts/screenshots at the repository's root, where CI keeps it; answers the copy.</summary>
+    public static string KeepAsArtefact(string screenshot, string name)
     {
         var folder = Path.Combine(RepositoryRoot() ?? AppContext.BaseDirectory, "artifacts", "screenshots");
         Directory.CreateDirectory(folder);
-        File.Copy(screenshot, Path.Combine(folder, name), overwrite: true);
+        var kept = Path.Combine(folder, name);
+        File.Copy(screenshot, kept, overwrite: true);
+        return kept;
     }
 
     public static string? RepositoryRoot()

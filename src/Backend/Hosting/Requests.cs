@@ -1,56 +1,7 @@
-using System.Buffers.Text;
-using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
-using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
-
-/// <summary>
-/// Sessions: random 256-bit tokens sent as a bearer header and stored only as their SHA-256. A session lives
-/// 30 days from its last use.
-/// </summary>
-internal static class Sessions
-{
-    public static readonly TimeSpan Lifetime = TimeSpan.FromDays(30);
-
-    /// <summary>The last use is written at most this often (seconds).</summary>
-    private const long TouchInterval = 60;
-
-    private const int MaximumTokenLength = 200;
-
-    public static string NewToken() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
-
-    public static string Hash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
-
-    /// <summary>The player of the request's session; null without a live session.</summary>
-    public static async ValueTask<long?> AuthenticateAsync(ServiceContext service, HttpContext http)
-    {
-        var header = http.Request.Headers.Authorization.ToString();
-        const string scheme = "Bearer ";
-        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase) || header.Length - scheme.Length is < 1 or > MaximumTokenLength)
-        {
-            return null;
-        }
-
-        var hash = Hash(header[scheme.Length..].Trim());
-        var session = await service.Store.ReadAsync(store => store.FindSession(hash), http.RequestAborted);
-
-        var now = service.Now;
-        if (session is null || now - session.LastUsed > (long)Lifetime.TotalSeconds)
-        {
-            return null;
-        }
-
-        if (now - session.LastUsed >= TouchInterval)
-        {
-            await service.Store.WriteAsync(store => { store.TouchSession(hash, now); return true; }, http.RequestAborted);
-        }
-
-        return session.PlayerId;
-    }
-}
 
 /// <summary>Reading requests.</summary>
 internal static class Requests

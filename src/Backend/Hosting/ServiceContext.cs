@@ -38,6 +38,9 @@ internal sealed class ServiceContext : IDisposable
     /// <summary>Logins per address, reports per player.</summary>
     public RateLimits Limits { get; }
 
+    /// <summary>The sessions in use.</summary>
+    public SessionCache SessionCache { get; } = new();
+
     /// <summary>The statistics players may post.</summary>
     public IReadOnlySet<string> Leaderboards { get; }
 

@@ -7,7 +7,11 @@ namespace Rewards.Backend.Store;
 internal sealed class KeyedAsyncLock<TKey>
     where TKey : notnull
 {
+    private const int SpareEntries = 64;
     private readonly Dictionary<TKey, Entry> entries = [];
+
+    /// <summary>Entries nobody uses any more, kept for the next key so that a lock costs no allocation.</summary>
+    private readonly Stack<Entry> spare = new();
 
     public async ValueTask<Releaser> AcquireAsync(TKey key, CancellationToken cancellationToken)
     {
@@ -16,7 +20,7 @@ internal sealed class KeyedAsyncLock<TKey>
         {
             if (!entries.TryGetValue(key, out entry!))
             {
-                entry = new Entry();
+                entry = spare.TryPop(out var reused) ? reused : new Entry();
                 entries.Add(key, entry);
             }
 
@@ -55,7 +59,14 @@ internal sealed class KeyedAsyncLock<TKey>
             if (--entry.Users == 0)
             {
                 entries.Remove(key);
-                entry.Semaphore.Dispose();
+                if (spare.Count < SpareEntries)
+                {
+                    spare.Push(entry);
+                }
+                else
+                {
+                    entry.Semaphore.Dispose();
+                }
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -106,10 +107,13 @@ internal sealed class SqliteGameStore : IGameStore
         PooledConnection? reader = null;
         try
         {
+            // A snapshot through the connection's own prepared BEGIN and COMMIT: a read pays for no statement
+            // preparation beyond its own queries.
             reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
-            using var transaction = reader.Connection.BeginTransaction(deferred: true);
-            var result = work(new SqliteGameTransaction(reader, transaction));
-            transaction.Commit();
+            // A unit that fails leaves its snapshot open: the connection is closed below, which ends it.
+            reader.Execute("BEGIN");
+            var result = work(new SqliteGameTransaction(reader, null));
+            reader.Execute("COMMIT");
             ReturnReader(reader);
             return Task.FromResult(result);
         }
@@ -211,11 +215,20 @@ internal sealed class SqliteGameStore : IGameStore
         _ => e.Message,
     };
 
+    /// <summary>What the writer has done so far: units, groups (commits), and the time it spent working and committing.</summary>
+    internal WriterStatistics Statistics => new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks));
+
+    private long units;
+    private long groups;
+    private long busyTicks;
+    private long commitTicks;
+
     private void RunWrites()
     {
         var group = new List<WriteUnit>(MaximumGroup);
         foreach (var first in writes.GetConsumingEnumerable())
         {
+            var started = Stopwatch.GetTimestamp();
             group.Add(first);
             while (group.Count < MaximumGroup && writes.TryTake(out var next))
             {
@@ -223,6 +236,9 @@ internal sealed class SqliteGameStore : IGameStore
             }
 
             RunGroup(group);
+            Interlocked.Add(ref units, group.Count);
+            Interlocked.Increment(ref groups);
+            Interlocked.Add(ref busyTicks, Stopwatch.GetElapsedTime(started).Ticks);
             group.Clear();
         }
     }
@@ -252,7 +268,9 @@ internal sealed class SqliteGameStore : IGameStore
                 unit.Run(connection, transaction);
             }
 
+            var committing = Stopwatch.GetTimestamp();
             transaction.Commit();
+            Interlocked.Add(ref commitTicks, Stopwatch.GetElapsedTime(committing).Ticks);
         }
         catch (Exception e)
         {
@@ -529,6 +547,9 @@ internal sealed class SqliteGameStore : IGameStore
     }
 }
 
+/// <summary>The writer's work so far (for the benchmarks).</summary>
+internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing);
+
 /// <summary>An open connection with its prepared commands, used by one transaction at a time.</summary>
 internal sealed class PooledConnection(SqliteConnection connection) : IDisposable
 {
@@ -536,7 +557,10 @@ internal sealed class PooledConnection(SqliteConnection connection) : IDisposabl
 
     public SqliteConnection Connection { get; } = connection;
 
-    public SqliteCommand Command(string sql, SqliteTransaction transaction)
+    /// <summary>Runs one of this connection's prepared statements that takes no parameters.</summary>
+    public void Execute(string sql) => Command(sql, null).ExecuteNonQuery();
+
+    public SqliteCommand Command(string sql, SqliteTransaction? transaction)
     {
         if (!commands.TryGetValue(sql, out var command))
         {

@@ -7,9 +7,10 @@ namespace Rewards.Backend.Store;
 internal sealed class SqliteGameTransaction : IGameTransaction
 {
     private readonly PooledConnection connection;
-    private readonly SqliteTransaction transaction;
+    private readonly SqliteTransaction? transaction;
 
-    public SqliteGameTransaction(PooledConnection connection, SqliteTransaction transaction)
+    /// <param name="transaction">The connection's transaction; null for a snapshot begun by a plain BEGIN.</param>
+    public SqliteGameTransaction(PooledConnection connection, SqliteTransaction? transaction)
     {
         this.connection = connection;
         this.transaction = transaction;

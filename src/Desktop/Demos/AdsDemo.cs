@@ -14,7 +14,7 @@ namespace Rewards.Desktop.Demos;
 /// network, played by frame count as a player would: the banner appears at the bottom once loaded; a rewarded
 /// ad ("daily") plays through the loading window, is watched to the end and closed with its close button; an
 /// interstitial is closed early with the back key; a second rewarded ad is closed early (no reward); then the
-/// mediation debugger opens. Taps and keys go through the engine's input, as a player's would. Preferences
+/// mediation debugger opens. The back key goes through the engine's input, as a player's would. Preferences
 /// stay in memory; the analytics events go to the data folder's file.
 /// </summary>
 internal static class AdsDemo
@@ -50,8 +50,6 @@ internal static class AdsDemo
     {
         private long started;
         private long since;
-        private long releaseFrame = -1;
-        private Vector2 pressAt;
         private Step step;
         private bool answered;
         private ShownAd? seen;
@@ -78,11 +76,6 @@ internal static class AdsDemo
                 return;
             }
 
-            if (frame == releaseFrame)
-            {
-                runtime.Input.ReleasePointer(pressAt);
-            }
-
             if (!ReferenceEquals(network.Shown, seen))
             {
                 seen = network.Shown;
@@ -96,7 +89,7 @@ internal static class AdsDemo
                     ShowRewarded(ads, Step.Watch);
                     break;
                 case Step.Watch when network.Shown is { RewardGranted: true } && shownFor >= Linger:
-                    Tap(network.Screen?.CloseButton, frame);
+                    network.Close(); // what the card's close button does
                     step = Step.AfterWatch;
                     break;
                 case Step.AfterWatch or Step.AfterCloseEarly when answered:
@@ -130,8 +123,8 @@ internal static class AdsDemo
                     answered = false;
                     ShowRewarded(ads, Step.CloseEarly);
                     break;
-                case Step.CloseEarly when network.Shown is not null && shownFor >= Linger:
-                    Tap(network.Screen?.CloseButton, frame);
+                case Step.CloseEarly when network.Shown is { RewardGranted: false } && shownFor >= Linger / 5:
+                    network.Close();
                     step = Step.AfterCloseEarly;
                     break;
             }
@@ -145,16 +138,6 @@ internal static class AdsDemo
                 Log.Info(WatchedLine + earned);
                 answered = true;
             });
-        }
-
-        private void Tap(GameObject? target, long frame)
-        {
-            if (target?.GetComponent<RectTransform>() is { } rt)
-            {
-                pressAt = rt.ScreenRect.Center;
-                Runtime!.Input.PressPointer(pressAt);
-                releaseFrame = frame + 2;
-            }
         }
     }
 }

@@ -21,11 +21,16 @@ internal static class DemoCatalog
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
+        [GamesDemo.Chests] = GamesDemo.Entry(GamesDemo.Chests),
+        [GamesDemo.Tickets] = GamesDemo.Entry(GamesDemo.Tickets),
+        [GamesDemo.Compass] = GamesDemo.Entry(GamesDemo.Compass),
+        [GamesDemo.HoneyComb] = GamesDemo.Entry(GamesDemo.HoneyComb),
+        [GamesDemo.Slots] = GamesDemo.Entry(GamesDemo.Slots),
         [OffersDemoName] = (104, OffersDemo.Name, OffersDemo.Build),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, OffersDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, OffersDemoName];
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;

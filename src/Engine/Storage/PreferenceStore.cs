@@ -167,7 +167,7 @@ public sealed class PreferenceStore
             try
             {
                 Directory.CreateDirectory(Folder!);
-                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                using (var stream = new FileStream(temporary, OwnerOnly(FileMode.CreateNew)))
                 {
                     stream.Write(content);
                     stream.Flush(flushToDisk: true);
@@ -190,6 +190,18 @@ public sealed class PreferenceStore
 
             return true;
         }
+    }
+
+    /// <summary>Options of a new file only its owner may read and write (the player's ids are kept here).</summary>
+    internal static FileStreamOptions OwnerOnly(FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        return options;
     }
 
     private void Set(string key, Entry entry)

@@ -366,11 +366,11 @@ public sealed class AdScreen : Component
 
     private void BuildDebugger()
     {
-        var panel = AdArt.At(debugger, "Panel", new Vector2(0f, 1f), new Vector2(640f, 330f), new Vector2(24f, -200f));
-        AdArt.Box(panel, AdArt.Night.WithAlpha(0.9f), 24f, taps: true);
+        var panel = AdArt.At(debugger, "Panel", new Vector2(0f, 1f), new Vector2(640f, 270f), new Vector2(24f, -200f));
+        AdArt.Box(panel, AdArt.Night.WithAlpha(0.97f), 24f, taps: true);
         AdArt.Box(AdArt.At(panel, "Edge", new Vector2(0.5f, 1f), new Vector2(640f, 4f)), AdArt.Gold, 2f);
         AdArt.Words(AdArt.At(panel, "Title", new Vector2(0f, 1f), new Vector2(500f, 60f), new Vector2(24f, -12f)), "Mediation debugger", 34f, AdArt.Gold, TextAnchor.MiddleLeft, bold: true);
-        debuggerLines = AdArt.Words(AdArt.At(panel, "Units", new Vector2(0f, 1f), new Vector2(600f, 250f), new Vector2(24f, -76f)), string.Empty, 28f, AdArt.Mist, TextAnchor.UpperLeft);
+        debuggerLines = AdArt.Words(AdArt.At(panel, "Units", new Vector2(0f, 1f), new Vector2(600f, 190f), new Vector2(24f, -76f)), string.Empty, 28f, AdArt.Mist, TextAnchor.UpperLeft);
         debuggerLines.Wrap = true;
         var close = AdArt.At(panel, "Close", new Vector2(1f, 1f), new Vector2(64f, 64f), new Vector2(-10f, -10f));
         AdArt.Box(close, AdArt.Lilac, 32f, taps: true);

@@ -66,7 +66,7 @@ public sealed class LocalNotificationService : ILocalNotificationService
             Log.Warning($"Notification sent on channel '{channelId}', which was never registered");
         }
 
-        var id = nextId++;
+        var id = TakeId();
         records.Add(new NotificationRecord(id, channelId, notification, NotificationState.Scheduled, clock.UtcNow));
         Save();
         return id;
@@ -180,10 +180,20 @@ public sealed class LocalNotificationService : ILocalNotificationService
             return;
         }
 
-        nextId = Math.Max(stored.NextId, stored.Notifications.Select(n => n.Id + 1).DefaultIfEmpty(1).Max());
+        // Entries that are not whole records (a null, one without its notification or channel) are dropped;
+        // the rest still load. The file is written again without them.
+        var entries = stored.Notifications.Where(n => n is not null && n.Notification is not null && n.ChannelId is not null && n.Id > 0).ToList();
+        var dropped = entries.Count != stored.Notifications.Count;
+        if (dropped)
+        {
+            Log.Warning($"{path} held {stored.Notifications.Count - entries.Count} unreadable notification entries; they were dropped");
+        }
+
+        var highest = entries.Select(n => (long)n.Id).DefaultIfEmpty(0).Max();
+        nextId = (int)Math.Max(stored.NextId, highest + 1 > int.MaxValue ? 1 : highest + 1);
         var now = clock.UtcNow;
         var missed = false;
-        foreach (var record in stored.Notifications.Where(n => n.Notification is not null).OrderBy(n => n.Id))
+        foreach (var record in entries.OrderBy(n => n.Id))
         {
             var kept = record;
             if (kept.State == NotificationState.Scheduled && kept.Notification.FireTime <= now)
@@ -195,10 +205,27 @@ public sealed class LocalNotificationService : ILocalNotificationService
             records.Add(kept);
         }
 
-        if (missed)
+        if (missed || dropped)
         {
             Save();
         }
+    }
+
+    // The next free id: the counter, wrapped back to 1 past the integer limit, skipping ids still on record.
+    private int TakeId()
+    {
+        var used = records.Select(r => r.Id).ToHashSet();
+        for (var tries = 0L; tries <= used.Count; tries++)
+        {
+            var id = nextId < 1 ? 1 : nextId;
+            nextId = id == int.MaxValue ? 1 : id + 1;
+            if (!used.Contains(id))
+            {
+                return id;
+            }
+        }
+
+        throw new InvalidOperationException("No notification id is free");
     }
 
     private void Save()

@@ -43,3 +43,36 @@ public sealed class StartupFailureTests
         Assert.Equal(title == "connectionErrorTitle" ? "connectionErrorMessage" : "someErrorMessage", shownMessage);
     }
 }
+
+/// <summary>The five-star row of the rate window.</summary>
+[Collection("Framework")]
+public sealed class RateMeMenuTests
+{
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)] // three stars: the thank-you
+    [InlineData(3, true)] // four stars: the store page
+    [InlineData(4, true)]
+    public void Four_or_five_stars_go_to_the_store(int index, bool store) => Assert.Equal(store, RateMeMenu.GoesToStore(index));
+
+    [Fact]
+    public void The_row_starts_with_five_stars_lit_and_the_pointer_lights_up_to_its_star()
+    {
+        using var host = new Rewards.Engine.HeadlessHost();
+        host.Start();
+        var row = new Rewards.Engine.GameObject("Row");
+        row.SetActive(false);
+        var stars = Enumerable.Range(0, 5).Select(i => new Rewards.Engine.GameObject("Star " + i).AddComponent<Rewards.Engine.UI.Image>()).ToArray();
+        var menu = row.AddComponent<RateMeMenu>();
+        menu.Stars = stars;
+        row.SetActive(true);
+        Assert.Equal(4, menu.SelectedIndex);
+        Assert.All(stars, s => Assert.Equal(Orvelle.Windows.WindowParts.Gold, s.Color));
+
+        menu.OnPointerEnter(1);
+        menu.OnPointerUp(1);
+
+        Assert.Equal(1, menu.SelectedIndex);
+        Assert.Equal([true, true, false, false, false], stars.Select(s => s.Color == Orvelle.Windows.WindowParts.Gold));
+    }
+}

@@ -102,6 +102,25 @@ public sealed class KestrixStartTests : ProductBootTest, IDisposable
         Assert.Equal("1250", amount.Value);
     }
 
+    [Fact]
+    public void The_bootstrap_starts_the_sdk_and_shows_its_object_only_while_the_app_is_live()
+    {
+        var button = new Rewards.Engine.GameObject("Quests");
+        button.AddComponent<KestrixBootstrap>();
+        Assert.False(button.ActiveSelf);
+
+        Assert.True(Host.RunUntil(() => Kestrix.Initialized, 200));
+        Assert.Contains(LogLines.Entries, e => e.Message == KestrixBootstrap.InitializedLine);
+        Assert.False(Kestrix.IsLive.Value); // the scripted back end has no version to compare: not live
+        Assert.False(button.ActiveSelf);
+
+        var live = (StatefulEvent<bool>)Kestrix.IsLive;
+        live.SetValue(true);
+        Assert.True(button.ActiveSelf);
+        live.SetValue(false);
+        Assert.False(button.ActiveSelf);
+    }
+
     private void Settle(WindowsManager windows)
     {
         Host.Step();

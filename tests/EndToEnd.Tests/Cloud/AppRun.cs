@@ -6,6 +6,7 @@ using Orvelle.Privacy;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
+using Rewards.Platform.Ads;
 using Rewards.Platform.Backend;
 using Rewards.Platform.Device;
 using Rewards.Platform.Notifications;
@@ -61,6 +62,9 @@ internal sealed class AppRun : IDisposable
 
     public static ICloudConfigManager RemoteConfig => Core.GetModule<ICloudConfigManager>()!;
 
+    /// <summary>The run's ad network, whose callbacks the test raises.</summary>
+    public static ScriptedAdNetwork AdNetwork => (ScriptedAdNetwork)Core.Platform.Require<IAdNetwork>();
+
     /// <summary>
     /// Starts a run and steps frames until start-up has ended. The player has accepted the privacy policy
     /// before (stored the way the consent module stores it), so the consent window does not hold up the login.
@@ -88,7 +92,8 @@ internal sealed class AppRun : IDisposable
             .Add<IDeviceInfo>(new DesktopDeviceInfo(dataFolder, host.Runtime.Post))
             .Add<ILocalNotificationService>(new LocalNotificationService(dataFolder))
             .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = dataFolder }, host.Runtime.Post))
-            .Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, host.Runtime.Post));
+            .Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => client, host.Runtime.Post))
+            .Add<IAdNetwork>(new ScriptedAdNetwork());
         host.Start();
         var run = new AppRun(dataFolder, host, client, step);
         run.Frame(); // the dispatcher's first frame: from now on it knows the main thread

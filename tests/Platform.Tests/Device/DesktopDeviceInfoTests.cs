@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rewards.Engine.Storage;
 using Rewards.Platform.Device;
 
 namespace Rewards.Platform.Tests.Device;
@@ -29,6 +30,47 @@ public sealed class DesktopDeviceInfoTests : IDisposable
         var replaced = new DesktopDeviceInfo(folder.Path, probe.Post).DeviceId;
         Assert.True(Guid.TryParse(replaced, out _));
         Assert.Equal(replaced, new DesktopDeviceInfo(folder.Path, probe.Post).DeviceId);
+    }
+
+    [Theory]
+    [InlineData("not a guid")]
+    [InlineData("00000000-0000-0000-0000-000000000000")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void ADamagedOrMissingIdFileGivesWayToTheCopyInThePreferencesAndIsSetAside(string? damaged)
+    {
+        var preferences = new PreferenceStore(folder.Path);
+        var first = new DesktopDeviceInfo(folder.Path, probe.Post, preferences: preferences).DeviceId;
+        var path = folder.File(DesktopDeviceInfo.FileName);
+        if (damaged is null)
+        {
+            File.Delete(path);
+        }
+        else
+        {
+            File.WriteAllText(path, damaged);
+        }
+
+        var again = new DesktopDeviceInfo(folder.Path, probe.Post, preferences: new PreferenceStore(folder.Path)).DeviceId;
+
+        Assert.Equal(first, again);
+        Assert.Equal(first, File.ReadAllText(path).Trim());
+        Assert.Equal(damaged is not null, File.Exists(path + ".bad"));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(preferences.FilePath!));
+        }
+    }
+
+    [Fact]
+    public void TheAllZeroGuidIsNotAnIdEvenWithoutACopy()
+    {
+        File.WriteAllText(folder.File(DesktopDeviceInfo.FileName), Guid.Empty.ToString());
+
+        var id = new DesktopDeviceInfo(folder.Path, probe.Post).DeviceId;
+
+        Assert.NotEqual(Guid.Empty, Guid.Parse(id));
     }
 
     [Theory]

@@ -113,6 +113,41 @@ public sealed class LocalNotificationServiceTests : IDisposable
         Assert.Single(fresh.Records);
     }
 
+    /// <summary>A stored file whose entries are the given JSON texts, with the given counter.</summary>
+    private void Store(int nextId, params string[] entries) =>
+        File.WriteAllText(folder.File(LocalNotificationService.FileName), $$"""{"NextId":{{nextId}},"Notifications":[{{string.Join(",", entries)}}]}""");
+
+    private string Entry(int id) =>
+        $$"""{"Id":{{id}},"ChannelId":"main","Notification":{"Title":"Kept","Text":"t","FireTime":"{{clock.UtcNow.AddHours(1):O}}"},"State":"Scheduled","ScheduledAt":"{{clock.UtcNow:O}}"}""";
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("""{"Id":5,"ChannelId":"main","State":"Scheduled"}""")]
+    [InlineData("""{"Id":6,"Notification":{"Title":"x","Text":"y","FireTime":"2030-01-01T00:00:00Z"},"State":"Scheduled"}""")]
+    public void AnEntryThatIsNotARecordIsDroppedAndTheRestLoads(string broken)
+    {
+        Store(3, Entry(1), broken, Entry(2));
+
+        var service = Service();
+        var id = service.Send(In(10), "main");
+
+        Assert.Equal([1, 2, id], service.Records.Select(r => r.Id));
+        Assert.True(id >= 3);
+        Assert.DoesNotContain(broken, File.ReadAllText(folder.File(LocalNotificationService.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void IdsWrapAtTheIntegerLimitAndSkipTheOnesStillOnRecord()
+    {
+        Store(int.MaxValue, Entry(1), Entry(int.MaxValue - 1));
+
+        var service = Service();
+        var ids = new[] { service.Send(In(10), "main"), service.Send(In(20), "main"), service.Send(In(30), "main") };
+
+        Assert.Equal([int.MaxValue, 2, 3], ids);
+        Assert.Equal(5, Service().Records.Select(r => r.Id).Distinct().Count());
+    }
+
     [Fact]
     public void ThePumpTicksTheServiceWithTheDeviceClockEveryFrame()
     {

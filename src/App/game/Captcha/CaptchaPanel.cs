@@ -33,11 +33,12 @@ public static class CaptchaPanel
         menu.Buttons = buttons;
         menu.ButtonsParent = grid.GameObject;
 
+        // The lock and its countdown: one object, shown only during a lock.
         var locked = WindowParts.Place(card, "Locked", GameLook.Centre, new Vector2(760f, 560f), new Vector2(0f, -20f));
-        GameLook.Icon(locked, "Lock", GameArt.Lock, GameLook.Top, new Vector2(200f, 200f), new Vector2(0f, -10f), WindowParts.Pink).RectTransform.Pivot = new Vector2(0.5f, 1f);
-        var timer = GameLook.Label(WindowParts.Fill(locked, "Countdown", 0f, 0f, 0f, 240f), "=", 54f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var timer = GameLook.Label(locked, "=", 54f, Color.White, TextAnchor.LowerCenter, bold: true);
+        GameLook.Icon(locked, "Lock", GameArt.Lock, GameLook.Top, new Vector2(220f, 220f), new Vector2(0f, -140f), WindowParts.Pink);
         menu.FailedTimerText = timer;
-        timer.GameObject.SetActive(false);
+        locked.GameObject.SetActive(false);
         menu.TriesCountText = GameLook.Label(card, "Tries", "=", GameLook.Bottom, new Vector2(760f, 90f), new Vector2(0f, 60f), 48f, WindowParts.Lavender);
         return menu;
     }

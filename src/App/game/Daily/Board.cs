@@ -295,7 +295,7 @@ public class NumberSelect : Component
     private Image? image;
 
     [SerializeField]
-    private Color selectedSprite = Orvelle.Windows.WindowParts.Gold;
+    private Color selectedSprite = DailyScreens.DrawnBall;
 
     [SerializeField]
     private Color notSelectedSprite = Orvelle.Windows.WindowParts.Lavender;

@@ -5,7 +5,10 @@ using Rewards.Engine.UI;
 
 namespace Game;
 
-/// <summary>The result of a claimed draw: the drawn numbers and the winnings (counting up), or a better-luck note.</summary>
+/// <summary>
+/// The result of a claimed draw: the drawn numbers and the winnings (counting up), or a better-luck note. A win
+/// of <see cref="RateUsReward"/> or more asks the player to rate the game when the result is closed.
+/// </summary>
 public class DailyRewardMenu : SceneSingleton<DailyRewardMenu>
 {
     /// <summary>A total of this or more asks the player to rate the game.</summary>
@@ -43,9 +46,11 @@ public class DailyRewardMenu : SceneSingleton<DailyRewardMenu>
             }
         }
 
-        if (totalReward >= RateUsReward)
+        // The player sees the win first: the rate window comes once the result is closed.
+        var panel = MenuSwitcher.Instance?.Find(MenuSwitcher.Menus.DailyRewardMenu)?.panelGo;
+        if (totalReward >= RateUsReward && panel?.GetComponent<OnDisableEvent>() is { } closed)
         {
-            Kestrix.ShowRateUsWindow();
+            closed.onDisable += Kestrix.ShowRateUsWindow;
         }
 
         MenuSwitcher.Instance?.OpenPanel(MenuSwitcher.Menus.DailyRewardMenu);

@@ -16,6 +16,9 @@ public static class DailyScreens
     /// <summary>The daily panel refuses new tickets this close to the draw, in seconds.</summary>
     public const int DailyLockSeconds = 60;
 
+    /// <summary>The tint of a chosen or drawn ball: a bright gold that the ball's shading keeps warm.</summary>
+    public static readonly Color DrawnBall = Color.FromBytes(255, 216, 96);
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
 
     public static void Build(SceneShell shell)
@@ -35,10 +38,11 @@ public static class DailyScreens
         var card = GameLook.Popup(panel, "Reward Card", new Vector2(920f, 1180f));
         StandardLook.Emblem(card, 180f, GameArt.Cup);
         var closable = panel.GameObject.AddComponent<ClosablePanel>();
+        panel.GameObject.AddComponent<OnDisableEvent>();
         var reward = shell.Switcher.GameObject.AddComponent<DailyRewardMenu>();
         StandardLook.Title(card, "dailyRewardTitle", 105f);
         GameLook.Label(card, "Numbers Label", "dailyRewardNumbers", GameLook.Top, new Vector2(780f, 70f), new Vector2(0f, -230f), 44f, WindowParts.Lavender);
-        reward.Numbers = BallRow(card, "Numbers", GameLook.Top, new Vector2(0f, -400f), 140f, WindowParts.Gold);
+        reward.Numbers = BallRow(card, "Numbers", GameLook.Top, new Vector2(0f, -400f), 140f, DrawnBall);
 
         var won = WindowParts.Place(card, "Won", GameLook.Centre, new Vector2(820f, 360f), new Vector2(0f, -110f));
         GameLook.Label(won, "Text", "dailyRewardWon", GameLook.Top, new Vector2(800f, 110f), Vector2.Zero, 52f, WindowParts.GoldLight, bold: true);
@@ -74,7 +78,7 @@ public static class DailyScreens
         GameLook.Icon(stats, "Ticket", GameArt.Ticket, new Vector2(0f, 0.5f), new Vector2(210f, 140f), new Vector2(140f, 30f)).RectTransform.LocalRotation = -8f;
         menu.TicketsDoneLabel = Stat(stats, "Done", "dailyTicketsDone", 410f);
         menu.TicketsLeftLabel = Stat(stats, "Left", "dailyTicketsLeft", 720f);
-        var countdown = GameLook.Label(stats, "Countdown", "=", new Vector2(0.5f, 0f), new Vector2(880f, 70f), new Vector2(0f, 50f), 42f, WindowParts.GoldLight, bold: true);
+        var countdown = GameLook.Label(stats, "Countdown", "=", new Vector2(0.5f, 0f), new Vector2(880f, 70f), new Vector2(0f, 24f), 42f, WindowParts.GoldLight, bold: true);
         countdown.Wrap = false;
         menu.Countdown = countdown;
 
@@ -87,7 +91,7 @@ public static class DailyScreens
         var last = GameLook.Section(screen, "Last Draw", GameLook.Top, new Vector2(960f, 560f), new Vector2(0f, -1110f));
         GameLook.Label(last, "Title", "dailyLastRaffle", GameLook.Top, new Vector2(860f, 90f), new Vector2(0f, -30f), 54f, WindowParts.GoldLight, bold: true);
         var drawn = WindowParts.Fill(last, "Drawn");
-        menu.LastNumbers = BallRow(drawn, "Numbers", GameLook.Top, new Vector2(0f, -210f), 130f, WindowParts.Gold);
+        menu.LastNumbers = BallRow(drawn, "Numbers", GameLook.Top, new Vector2(0f, -210f), 130f, DrawnBall);
         GameLook.Label(drawn, "Reward Label", "dailyLastReward", new Vector2(0.5f, 0f), new Vector2(520f, 90f), new Vector2(-150f, 70f), 46f, WindowParts.Lavender, TextAnchor.MiddleRight);
         GameLook.Icon(drawn, "Coin", GameArt.Coin, new Vector2(0.5f, 0f), new Vector2(90f, 90f), new Vector2(170f, 115f));
         var reward = GameLook.Label(drawn, "Reward", "=0", new Vector2(0.5f, 0f), new Vector2(240f, 90f), new Vector2(340f, 70f), 60f, Color.White, TextAnchor.MiddleLeft, bold: true);
@@ -100,8 +104,8 @@ public static class DailyScreens
 
     private static Text Stat(RectTransform card, string name, string key, float x)
     {
-        GameLook.Label(card, name + " Label", key, TopLeft, new Vector2(290f, 80f), new Vector2(x - 145f, -40f), 42f, WindowParts.Lavender).RectTransform.Pivot = TopLeft;
-        var value = GameLook.Label(card, name, "=0", TopLeft, new Vector2(290f, 120f), new Vector2(x - 145f, -120f), 96f, Color.White, bold: true);
+        GameLook.Label(card, name + " Label", key, TopLeft, new Vector2(290f, 90f), new Vector2(x - 145f, -20f), 42f, WindowParts.Lavender).RectTransform.Pivot = TopLeft;
+        var value = GameLook.Label(card, name, "=0", TopLeft, new Vector2(290f, 110f), new Vector2(x - 145f, -110f), 92f, Color.White, bold: true);
         value.RectTransform.Pivot = TopLeft;
         return value;
     }
@@ -218,7 +222,7 @@ public static class DailyScreens
         var stub = WindowParts.Paint(WindowParts.Place(row, "Stub", new Vector2(0f, 0.5f), new Vector2(150f, 130f), new Vector2(20f, 0f)), WindowParts.Pink, 30f);
         stub.RectTransform.Pivot = new Vector2(0f, 0.5f);
         var caption = WindowParts.Label(WindowParts.Fill(stub.RectTransform, "Caption"), "#1", 60f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        var balls = BallRow(row, "Numbers", new Vector2(0.5f, 0.5f), new Vector2(85f, 0f), 120f, WindowParts.Gold);
+        var balls = BallRow(row, "Numbers", new Vector2(0.5f, 0.5f), new Vector2(85f, 0f), 120f, DrawnBall);
         var ticket = row.GameObject.AddComponent<MyTicket>();
         ticket.Bg = bg;
         ticket.Caption = caption;

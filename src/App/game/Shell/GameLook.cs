@@ -74,6 +74,14 @@ public static class GameLook
     {
         var button = StandardLook.Button(parent, name, key, size, style);
         button.GameObject.GetComponent<RectTransform>()!.SetAnchored(anchor, size, position);
+        if (button.GameObject.Find("Caption")?.GetComponent<Text>() is { } caption)
+        {
+            // One line that shrinks for a long translation, clear of the shine.
+            caption.Wrap = false;
+            Fit(caption);
+            caption.MinSize = MathF.Round(caption.FontSize * 0.55f);
+        }
+
         Clicks(button);
         return button;
     }
