@@ -35,6 +35,9 @@ internal sealed record DesktopOptions
                               load, rewarded, interstitial (seconds: 1.5, 5 and 3 by default),
                               loadFailures, displayFailures (the share of loads and shows that fail, 0 to 1).
                               They override the file ads-settings.json in the data folder.
+          --demo leaderboard  Open the leaderboard (the player among others, on a back end of the demo's
+                              own) and switch the game's texts in the language chooser over it.
+          --demo account      Open the cloud-account window of a logged-in player.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.

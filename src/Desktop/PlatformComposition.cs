@@ -6,6 +6,7 @@ using Rewards.Platform.Device;
 using Rewards.Platform.Notifications;
 using Rewards.Platform.OfferWall;
 using Rewards.Platform.Referrer;
+using Rewards.Platform.Social;
 
 namespace Rewards.Desktop;
 
@@ -46,6 +47,7 @@ internal sealed class PlatformComposition : IDisposable
         services.Add<IAnalyticsService>(new LocalAnalyticsService(data, runtime.Clock));
         services.Add<IOfferWallSdk>(new SimulatedOfferWallSdk(() => partner, post));
         services.Add<IAdNetwork>(new LocalAdNetwork(AdNetworkSettings.Load(data, options.AdSettings), post));
+        services.Add<ISocialNetwork>(new LocalSocialNetwork(post));
         return composition;
     }
 

@@ -57,6 +57,7 @@ public static class WindowTemplates
         }
 
         store.RegisterStandardWindows();
+        store.RegisterCloudWindows();
         store.RegisterProgressTrackerWindows();
     }
 

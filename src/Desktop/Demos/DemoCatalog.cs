@@ -12,6 +12,8 @@ internal static class DemoCatalog
     public const string WindowsDemoName = "windows";
     public const string StandardDemoName = "standard";
     public const string AdsDemoName = "ads";
+    public const string LeaderboardDemoName = "leaderboard";
+    public const string AccountDemoName = "account";
     public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
@@ -26,11 +28,13 @@ internal static class DemoCatalog
         [GamesDemo.Compass] = GamesDemo.Entry(GamesDemo.Compass),
         [GamesDemo.HoneyComb] = GamesDemo.Entry(GamesDemo.HoneyComb),
         [GamesDemo.Slots] = GamesDemo.Entry(GamesDemo.Slots),
-        [OffersDemoName] = (104, OffersDemo.Name, OffersDemo.Build),
+        [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
+        [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
+        [OffersDemoName] = (106, OffersDemo.Name, OffersDemo.Build),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, OffersDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, LeaderboardDemoName, AccountDemoName, OffersDemoName];
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;

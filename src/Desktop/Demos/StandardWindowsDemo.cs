@@ -173,14 +173,6 @@ internal sealed class DemoAds : Module, IAdsManager
 internal sealed class StandardDemoApp : App<StandardDemoApp>;
 
 /// <summary>The demonstration's modules: the core services, the window manager from its template, consent and rating.</summary>
-internal sealed class StandardDemoModules() : DemoModules(
-    ModuleLink.Create<ITimer>(typeof(Orvelle.CoroutineTimer.CoroutineTimer), null, null),
-    ModuleLink.Create<ISerializator>(typeof(Orvelle.LocalCacheManager.JsonSerializator), null, null),
-    ModuleLink.Create<IServerTime>(typeof(Orvelle.ServerTime.ServerTimeManager), null, null),
-    ModuleLink.Create<INetworkManager>(typeof(Orvelle.Network.NetworkManager), null, null),
-    ModuleLink.Create<ILocalizationManager>(typeof(Orvelle.Localization.LocalizationManager), null, Link.Create<ModuleConfigLink>("Configs/LocalizationConfig")),
-    ModuleLink.Create<IResourcesManager>(typeof(Orvelle.ResourcesManager.ResourcesManager), null, null),
-    ModuleLink.Create<ICoroutineManager>(typeof(Orvelle.CoroutineManager.CoroutineManager), null, null),
-    ModuleLink.Create<IWindowsManager>(typeof(WindowsManager), Link.Create<BehaviourModuleLink>(WindowTemplates.ManagerPath), null),
+internal sealed class StandardDemoModules() : DemoModules(CoreAndWindows(
     ModuleLink.Create<IPrivacyPolicyProvider>(typeof(Orvelle.Privacy.PrivacyPolicyProvider), null, Link.Create<ModuleConfigLink>("Configs/PrivacyPolicyConfig")),
-    ModuleLink.Create<IRateUsManager>(typeof(Orvelle.RateUsManager.RateUsManager), null, Link.Create<ModuleConfigLink>("Configs/RateUsConfig")));
+    ModuleLink.Create<IRateUsManager>(typeof(Orvelle.RateUsManager.RateUsManager), null, Link.Create<ModuleConfigLink>("Configs/RateUsConfig"))));

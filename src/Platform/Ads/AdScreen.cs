@@ -260,7 +260,7 @@ public sealed class AdScreen : Component
         AdArt.Box(rays, advertiser.Light.WithAlpha(0.32f), 0f, AdArt.Rays);
         AdArt.Box(AdArt.At(scene, "Halo", centre, new Vector2(620f, 620f), new Vector2(0f, 10f)), advertiser.Light.WithAlpha(0.55f), 0f, AdArt.Glow);
         var phases = new[] { 0.3f, 1.9f, 3.1f, 4.4f, 5.6f, 2.5f, 0.9f, 3.8f };
-        var spots = new[] { new Vector2(-330f, 300f), new Vector2(300f, 320f), new Vector2(-370f, -40f), new Vector2(360f, 40f), new Vector2(-250f, -330f), new Vector2(270f, -300f), new Vector2(20f, 350f), new Vector2(-40f, -360f) };
+        var spots = new[] { new Vector2(-330f, 300f), new Vector2(300f, 320f), new Vector2(-370f, -40f), new Vector2(360f, 40f), new Vector2(-330f, -250f), new Vector2(340f, -240f), new Vector2(20f, 350f), new Vector2(-130f, -265f) };
         for (var i = 0; i < spots.Length; i++)
         {
             var size = 44f + (i % 3 * 14f);

@@ -78,22 +78,58 @@ public sealed class MenuSceneEndToEndTests : IDisposable
         Assert.Equal(55, board.Numbers.Count);
         Assert.Equal("Numbers left to pick: 4", Shown(board.NumbersLeft));
         Assert.False(board.PublishTicket!.Interactable);
+        // A random fill: four different numbers; saved as the favourites, and brought back after another fill.
+        Assert.False(board.UseFavorite!.Interactable);
+        board.OnRandomClick();
+        var drawn = board.ChosenPositions.ToArray();
+        Assert.Equal(4, drawn.Distinct().Count());
+        Assert.All(drawn, p => Assert.True(board.Numbers[p].IsActive));
+        board.OnSaveNumbersButtonClick();
+        MessageBox.Instance!.Close();
+        Assert.Equal(string.Concat(drawn.Select(p => p + ",")), PreferenceStore.Current.GetString(PlayerPrefsKeys.savedFavoritesNumbers));
+        board.OnRandomClick();
+        board.OnUseFavoriteButtonClick();
+        Assert.Equal(drawn, board.ChosenPositions);
+
+        // Taps: a chosen number lets go, a fifth does not fit on a full ticket.
+        foreach (var position in drawn)
+        {
+            board.Numbers[position].OnButonClick();
+        }
+
+        Assert.Empty(board.ChosenPositions);
         foreach (var position in new[] { 0, 2, 1, 3, 9 })
         {
-            board.Numbers[position].OnButonClick(); // the fifth does not fit on a full ticket
+            board.Numbers[position].OnButonClick();
         }
 
         Assert.Equal([0, 2, 1, 3], board.ChosenPositions);
+        Assert.False(board.Numbers[9].IsActive);
         Assert.Equal("Numbers left to pick: 0", Shown(board.NumbersLeft));
         Assert.True(board.PublishTicket.Interactable);
 
-        // Published (the rewarded ad watched): the board closes into the daily panel, which counts the ticket.
-        board.SendTicket([.. board.ChosenPositions]);
-        Assert.True(run.RunUntil(() => log.Contains(Board.RegisteredLine)), "the ticket was not registered");
-        run.RunUntil(() => IsOpen(MenuSwitcher.Menus.DailyMain) && !Switcher.loadingOverlay!.ActiveSelf);
-        Assert.False(IsOpen(MenuSwitcher.Menus.DailyNewTicket));
-        Assert.Equal("1", Shown(daily.TicketsDoneLabel));
-        Assert.Equal("4", Shown(daily.TicketsLeftLabel));
+        // Published (the rewarded ad watched) with the captcha due after every ticket: the board closes into the
+        // daily panel, which counts the ticket, and the captcha comes over it.
+        CaptchaMenu.showCaptchaOnceInGames = 1;
+        try
+        {
+            PreferenceStore.Current.SetInt(PlayerPrefsKeys.fastLotteriesPlayed, 1);
+            board.SendTicket([.. board.ChosenPositions]);
+            Assert.True(run.RunUntil(() => log.Contains(Board.RegisteredLine)), "the ticket was not registered");
+            run.RunUntil(() => IsOpen(MenuSwitcher.Menus.DailyMain) && !Switcher.loadingOverlay!.ActiveSelf);
+            Assert.False(IsOpen(MenuSwitcher.Menus.DailyNewTicket));
+            Assert.True(IsOpen(MenuSwitcher.Menus.Captcha));
+            Assert.Equal("1", Shown(daily.TicketsDoneLabel));
+            Assert.Equal("4", Shown(daily.TicketsLeftLabel));
+            var captcha = Panel<CaptchaMenu>(MenuSwitcher.Menus.Captcha);
+            captcha.OnButtonClick(captcha.RightIndex);
+            Assert.False(IsOpen(MenuSwitcher.Menus.Captcha));
+            Assert.True(IsOpen(MenuSwitcher.Menus.DailyMain));
+        }
+        finally
+        {
+            CaptchaMenu.showCaptchaOnceInGames = 0;
+        }
 
         // My tickets: one row, the numbers as the board labels them.
         daily.OpenMyTickets();
