@@ -290,6 +290,55 @@ public sealed class HardeningTests
     }
 
     [Fact]
+    public async Task Quests_seeded_before_counters_take_their_counters_from_the_shipped_document()
+    {
+        var folder = TestBackend.NewFolder();
+        await using (var old = await TestBackend.StartAsync(folder: folder))
+        {
+            await old.LoginAsync();
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(folder, "rewards.db")};Pooling=False"))
+        {
+            connection.Open();
+            using var read = connection.CreateCommand();
+            read.CommandText = "SELECT value FROM title_data WHERE key = 'ProgressTrackerConfig'";
+            var document = System.Text.Json.Nodes.JsonNode.Parse((string)read.ExecuteScalar()!)!;
+            foreach (var item in document["quests"]!.AsArray().Concat(document["achievements"]!.AsArray()))
+            {
+                item!.AsObject().Remove("counter");
+            }
+
+            using var write = connection.CreateCommand();
+            write.CommandText = "UPDATE title_data SET value = $v WHERE key = 'ProgressTrackerConfig'";
+            write.Parameters.AddWithValue("$v", document.ToJsonString());
+            write.ExecuteNonQuery();
+        }
+
+        await using var upgraded = await TestBackend.StartAsync(folder: folder);
+        var player = await upgraded.LoginAsync();
+        await player.ResultAsync("RegisterDailyLottery", """{"numbers":[0,1,2,3]}""");
+        var claim = await player.ResultAsync("ClaimQuestReward", """{"data":{"id":"first_ticket","progress":1,"completedTimesAmount":0}}""");
+
+        Assert.Equal(200, claim.GetProperty("code").GetInt32());
+        Assert.Equal(10, await player.BalanceAsync());
+    }
+
+    [Fact]
+    public async Task The_made_custom_id_key_is_readable_by_its_owner_only()
+    {
+        await using var backend = await TestBackend.StartAsync(options => options.CustomIdKey = null);
+        await backend.LoginAsync();
+
+        var key = backend.Options.DatabasePath + ".key";
+        Assert.True(File.Exists(key));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(key));
+        }
+    }
+
+    [Fact]
     public async Task A_database_answers_only_to_the_custom_id_key_it_was_made_with()
     {
         var folder = TestBackend.NewFolder();

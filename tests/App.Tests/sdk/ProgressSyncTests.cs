@@ -89,6 +89,26 @@ public sealed class ProgressSyncTests : SdkTest
         Assert.Equal(["q"], tracker.LocalData.quests.Select(q => q.id));
     }
 
+    [Theory]
+    [InlineData("q", 0, true)] // the reply's record replaces the local one
+    [InlineData("other", 100, false)] // a reply without the claimed record keeps the local one; the balance still moves
+    public void A_claim_pays_into_the_wallet_and_takes_the_replys_record_only_when_it_is_the_claimed_one(string repliedId, int progressAfter, bool replaced)
+    {
+        StoreLocalProgress(100);
+        var tracker = Start(summaryTotal: 0);
+        calls.Answer(Tracker.ClaimQuestFunction, "{\"code\":200,\"quest\":{\"id\":\"" + repliedId + "\",\"progress\":0,\"completedTimesAmount\":1},\"wallet\":" + Replies.WalletJson(70) + "}");
+        QuestData? updated = null;
+        tracker.OnQuestUpdated += quest => updated = quest;
+
+        Assert.Equal(PromiseState.Resolved, tracker.ClaimQuestReward("q").CurrentState);
+        Assert.Equal([70], ((TestWallet)Main.Wallet!).Forced);
+        var local = tracker.LocalData.quests.Single(q => q.id == "q");
+        Assert.Equal(progressAfter, local.progress);
+        Assert.Equal(replaced ? 1 : 0, local.completedTimesAmount);
+        Assert.Same(local, updated);
+        Assert.DoesNotContain(tracker.LocalData.quests, q => q.id == "other");
+    }
+
     [Fact]
     public void An_unreadable_stored_progress_starts_from_fresh_records()
     {
