@@ -27,8 +27,9 @@ internal sealed record DesktopOptions
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
-          --demo GAME         Play one game once against the back end, as a player who watched the ad:
-                              chests, tickets, compass, honeycomb or slot-machine.
+          --demo GAME         Play one game once against the back end, as a player who watched the ad,
+                              and end a moment after the win: chests, tickets, compass, honeycomb or
+                              slot-machine; GAME-playing (compass-playing, ...) ends mid-animation.
           --demo ads          Open a demonstration of the ads (the banner, a rewarded ad watched to the end,
                               an interstitial closed early, the mediation debugger) instead of the game.
           --ads SETTINGS      Settings of the simulated ad network, as name=value pairs separated by commas:

@@ -23,18 +23,21 @@ internal static class DemoCatalog
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
-        [GamesDemo.Chests] = GamesDemo.Entry(GamesDemo.Chests),
-        [GamesDemo.Tickets] = GamesDemo.Entry(GamesDemo.Tickets),
-        [GamesDemo.Compass] = GamesDemo.Entry(GamesDemo.Compass),
-        [GamesDemo.HoneyComb] = GamesDemo.Entry(GamesDemo.HoneyComb),
-        [GamesDemo.Slots] = GamesDemo.Entry(GamesDemo.Slots),
         [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
         [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
         [OffersDemoName] = (106, OffersDemo.Name, OffersDemo.Build),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, LeaderboardDemoName, AccountDemoName, OffersDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, OffersDemoName, .. GamesDemo.Names];
+
+    static DemoCatalog()
+    {
+        foreach (var (name, index, scene, build) in GamesDemo.Entries())
+        {
+            Demos[name] = (index, scene, build);
+        }
+    }
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;
