@@ -152,6 +152,13 @@ internal sealed class MenuTour : Component
         yield return new WaitForRealSeconds(1.2f);
         yield return Shot("main-paid");
 
+        yield return Tap("Balance");
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.WithdrawMenu), "the withdraw card");
+        yield return new WaitForRealSeconds(0.6f);
+        yield return Shot("withdraw");
+        yield return Tap("Close", MenuSwitcher.Menus.WithdrawMenu);
+        yield return Until(() => !IsOpen(MenuSwitcher.Menus.WithdrawMenu), "the withdraw card to close");
+
         yield return Tap("Daily");
         yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyMain), "the daily panel again");
         yield return Tap("History");
@@ -167,8 +174,14 @@ internal sealed class MenuTour : Component
         yield return new WaitForRealSeconds(0.6f);
         yield return Shot("captcha");
         var captcha = Panel<CaptchaMenu>(MenuSwitcher.Menus.Captcha);
-        yield return TapAt(captcha.Buttons[captcha.RightIndex].GameObject.GetComponent<RectTransform>()!);
-        yield return Until(() => !IsOpen(MenuSwitcher.Menus.Captcha), "the captcha to be solved");
+        for (var wrong = 0; wrong < 3; wrong++)
+        {
+            yield return TapAt(captcha.Buttons[(captcha.RightIndex + 1) % captcha.Buttons.Length].GameObject.GetComponent<RectTransform>()!);
+        }
+
+        yield return Until(() => captcha.Locked, "the captcha to lock");
+        yield return new WaitForRealSeconds(0.3f);
+        yield return Shot("captcha-locked");
 
         Session.Runtime.Input.TapKey(Key.Escape);
         yield return Until(() => IsOpen(MenuSwitcher.Menus.Exit), "the quit panel");

@@ -66,6 +66,9 @@ public sealed class MenuWindowTests
         Assert.Contains(shot["history"].Texts, t => t.Contains(": (1)-(2)-(3)-(4)", StringComparison.Ordinal) && t.Contains("Winning tickets:", StringComparison.Ordinal));
         Assert.Contains(shot["captcha"].Texts, t => t.StartsWith("Tap the number ", StringComparison.Ordinal));
         Has(shot["captcha"], "Tries left: 3");
+        Has(shot["captcha-locked"], "Tries left: 0", "Quick check: are you human?");
+        Assert.Contains(shot["captcha-locked"].Texts, t => t.StartsWith("Too many wrong answers. Try again in 30", StringComparison.Ordinal) || t.StartsWith("Too many wrong answers. Try again in 299", StringComparison.Ordinal));
+        Has(shot["withdraw"], "Withdraw", "Your balance", "Go to website", StaticHelper.IntToStringWithSpaceSeparator(reward));
         Has(shot["exit"], "Leaving already?", "Quit", "Stay");
         foreach (var each in shots)
         {

@@ -490,8 +490,6 @@ internal sealed class SqliteGameStore : IGameStore
 
     private sealed class WriteUnit<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken) : WriteUnit
     {
-        private const string Savepoint = "unit";
-
         // Callers continue on their own threads, never on the writer's.
         private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private T? result;
@@ -507,7 +505,8 @@ internal sealed class SqliteGameStore : IGameStore
                 return;
             }
 
-            transaction.Save(Savepoint);
+            // The connection's prepared statements: a savepoint costs no statement preparation.
+            connection.Command("SAVEPOINT unit", transaction).ExecuteNonQuery();
             try
             {
                 result = work(new SqliteGameTransaction(connection, transaction));
@@ -521,10 +520,10 @@ internal sealed class SqliteGameStore : IGameStore
             catch (Exception e)
             {
                 failure = e;
-                transaction.Rollback(Savepoint);
+                connection.Command("ROLLBACK TO unit", transaction).ExecuteNonQuery();
             }
 
-            transaction.Release(Savepoint);
+            connection.Command("RELEASE unit", transaction).ExecuteNonQuery();
         }
 
         public override void Answer()

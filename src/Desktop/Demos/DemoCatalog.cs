@@ -15,6 +15,7 @@ internal static class DemoCatalog
     public const string LeaderboardDemoName = "leaderboard";
     public const string AccountDemoName = "account";
     public const string SampleDemoName = "sample";
+    public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -23,18 +24,22 @@ internal static class DemoCatalog
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
-        [GamesDemo.Chests] = GamesDemo.Entry(GamesDemo.Chests),
-        [GamesDemo.Tickets] = GamesDemo.Entry(GamesDemo.Tickets),
-        [GamesDemo.Compass] = GamesDemo.Entry(GamesDemo.Compass),
-        [GamesDemo.HoneyComb] = GamesDemo.Entry(GamesDemo.HoneyComb),
-        [GamesDemo.Slots] = GamesDemo.Entry(GamesDemo.Slots),
         [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
         [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
-        [SampleDemoName] = (106, KestrixSDK.Example.ExampleScene.Name, BuildSample),
+        [OffersDemoName] = (106, OffersDemo.Name, OffersDemo.Build),
+        [SampleDemoName] = (107, KestrixSDK.Example.ExampleScene.Name, BuildSample),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, LeaderboardDemoName, AccountDemoName, SampleDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, OffersDemoName, SampleDemoName, .. GamesDemo.Names];
+
+    static DemoCatalog()
+    {
+        foreach (var (name, index, scene, build) in GamesDemo.Entries())
+        {
+            Demos[name] = (index, scene, build);
+        }
+    }
 
     /// <summary>The SDK's sample scene, for a developer who has accepted the privacy policy before.</summary>
     private static void BuildSample()

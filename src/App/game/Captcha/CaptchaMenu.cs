@@ -241,6 +241,12 @@ public class CaptchaMenu : Component
 
     private void StartLock()
     {
+        // The task is gone while locked: the title goes back to the check's name.
+        if (title is not null)
+        {
+            title.Value = StaticHelper.Localized("captchaTitle");
+        }
+
         buttonsParent?.SetActive(false);
         failedTimerText?.GameObject.SetActive(true);
         StopRoutine(lockRoutine);

@@ -119,7 +119,7 @@ public static class MenuScene
         StandardLook.Title(card, "withdrawTitle", 100f);
         GameLook.Label(card, "Balance Label", "withdrawBalance", GameLook.Top, new Vector2(760f, 80f), new Vector2(0f, -260f), 48f, WindowParts.Lavender);
         menu.CrindlesText = GameLook.BalanceChip(card, "Balance", GameLook.Top, new Vector2(560f, 140f), new Vector2(0f, -390f));
-        GameLook.Label(card, "Description", "withdrawDescription", GameLook.Centre, new Vector2(760f, 200f), new Vector2(0f, -60f), 48f, Color.White);
+        GameLook.Label(card, "Description", "withdrawDescription", GameLook.Centre, new Vector2(760f, 180f), new Vector2(0f, -170f), 48f, Color.White);
         var go = GameLook.Button(card, "Website", "withdrawButton", GameLook.Bottom, new Vector2(620f, 140f), new Vector2(0f, 80f));
         go.OnClick.AddListener(menu.WithdrawButtonClick);
     }
