@@ -14,6 +14,7 @@ internal static class DemoCatalog
     public const string AdsDemoName = "ads";
     public const string LeaderboardDemoName = "leaderboard";
     public const string AccountDemoName = "account";
+    public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -24,10 +25,11 @@ internal static class DemoCatalog
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
         [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
         [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
+        [OffersDemoName] = (106, OffersDemo.Name, OffersDemo.Build),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, .. GamesDemo.Names];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, OffersDemoName, .. GamesDemo.Names];
 
     static DemoCatalog()
     {
