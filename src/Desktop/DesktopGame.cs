@@ -126,6 +126,7 @@ internal static class DesktopGame
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Multisampling = options.Multisampling,
             ExternalInput = attach is not null,
         });
         attach?.Invoke(new GameSession(runtime, host, connection.EmbeddedOptions));

@@ -21,14 +21,17 @@ internal sealed record DesktopOptions
           --headless          Run without a window.
           --frames N          Stop after N frames, with or without a window.
           --screenshot FILE   Write a PNG of the last frame drawn to FILE (a window is needed).
+          --msaa MODE         Smooth edges by 4x multisampling: on, off, or auto (the default: on with a
+                              graphics card, off on a software renderer such as Xvfb's).
           --demo ui           Open a demonstration screen of the UI toolkit (panel, buttons, image,
                               scroll list, input field, toggle, pop-up) instead of the game.
           --demo windows      Open a demonstration of the window manager (a full-screen window with the
                               top bar and a pop-up over it) instead of the game.
           --demo standard     Open a tour of the standard windows (the consent window, a message pop-up
                               and the rate window) instead of the game.
-          --demo GAME         Play one game once against the back end, as a player who watched the ad:
-                              chests, tickets, compass, honeycomb or slot-machine.
+          --demo GAME         Play one game once against the back end, as a player who watched the ad,
+                              and end a moment after the win: chests, tickets, compass, honeycomb or
+                              slot-machine; GAME-playing (compass-playing, ...) ends mid-animation.
           --demo ads          Open a demonstration of the ads (the banner, a rewarded ad watched to the end,
                               an interstitial closed early, the mediation debugger) instead of the game.
           --ads SETTINGS      Settings of the simulated ad network, as name=value pairs separated by commas:
@@ -61,6 +64,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The simulated ad network's settings given on the command line (name=value pairs), or none.</summary>
     public string? AdSettings { get; init; }
+
+    /// <summary>The window's multisampling setting.</summary>
+    public Rewards.Engine.Raylib.Multisampling Multisampling { get; init; } = Rewards.Engine.Raylib.Multisampling.Auto;
 
     /// <summary>The demonstration screen to open instead of the game (<see cref="Demos"/>), or none.</summary>
     public string? Demo { get; init; }
@@ -145,6 +151,15 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { Demo = demo };
+                    break;
+                case "--msaa":
+                    var mode = Value();
+                    if (!Enum.TryParse<Rewards.Engine.Raylib.Multisampling>(mode, ignoreCase: true, out var multisampling) || !Enum.IsDefined(multisampling) || mode!.Any(char.IsDigit))
+                    {
+                        return (null, $"--msaa needs one of: auto, on, off; not '{mode}'");
+                    }
+
+                    options = options with { Multisampling = multisampling };
                     break;
                 case "--ads":
                     var settings = Value();

@@ -68,6 +68,61 @@ internal static class FirstDay
         yield return player.Back();
         yield return Until(() => MainMenuShown(player), "back on the main menu");
 
+        // The four instant lotteries, each entered through its rewarded ad and played to its result.
+        yield return player.Tap(player.Get("Fast", "Main Menu"));
+        yield return Until(() => MenuSwitcher.Instance!.IsOpen(MenuSwitcher.Menus.FastLotteries), "the fast-lottery list");
+        yield return CloseHelpIfShown(player);
+        yield return new Wait.Seconds(0.8);
+        yield return player.Shot("playthrough-06-fast-lotteries.png");
+        foreach (var game in new[] { "chests", "tickets", "compass", "honeyCombs" })
+        {
+            yield return PlayInstantLottery(player, game);
+        }
+
+        yield return player.Back();
+        yield return Until(() => MainMenuShown(player), "back on the main menu from the fast lotteries");
+
+        // The slot machine, spun with a raised bet; five spins count towards the first quest.
+        yield return player.Tap(player.Get("Slots", "Main Menu"));
+        yield return Until(() => player.Runtime!.FindObjectOfType<SlotMachine>() is not null, "the slot machine", 30);
+        yield return new Wait.Seconds(1.5);
+        yield return CloseHelpIfShown(player);
+        var machine = player.Runtime!.FindObjectOfType<SlotMachine>()!;
+        var betBefore = machine.BetAmount;
+        yield return player.TapWorld(player.GetWorld("Plus"));
+        yield return Until(() => machine.BetAmount > betBefore, "a raised bet");
+        for (var spin = 0; spin < 5; spin++)
+        {
+            yield return Until(() => !machine.IsSpinning && !machine.RequestSending, "the reels at rest");
+            yield return player.TapWorld(player.GetWorld("Lever"), new System.Numerics.Vector3(0f, 1.3f, 0f));
+            if (spin == 0)
+            {
+                yield return new Wait.Seconds(0.6);
+                yield return player.Shot("playthrough-08-slot-machine-spinning.png");
+            }
+
+            yield return Until(() => machine.IsSpinning || machine.RequestSending, "the reels spinning", 10);
+            yield return Until(() => !machine.IsSpinning && !machine.RequestSending, "a spin finished", 30);
+            yield return new Wait.Seconds(0.5);
+            yield return CloseWinPopup(player, machine);
+            yield return CloseRateUsIfShown(player);
+        }
+
+        yield return player.Shot("playthrough-08-slot-machine.png");
+        yield return player.Back();
+        yield return Until(() => MainMenuShown(player), "back on the main menu from the slot machine", 30);
+
+        // The raffle has been drawn meanwhile: the main menu collects the reward by itself and shows the result.
+        var beforeDraw = Balance(player);
+        yield return Until(() => player.IsShown("Reward Card", "Daily Reward"), "the draw result collected by the main menu", DrawAfterTicketSeconds + 60);
+        yield return new Wait.Seconds(1.5);
+        yield return player.Shot("playthrough-10-draw-result.png");
+        var reward = session.Runtime.FindObjectOfType<DailyRewardMenu>()!;
+        var won = reward.RewardAmount!.Target;
+        yield return player.Tap(player.Get("Okay", "Reward Card"));
+        yield return CloseRateUsIfShown(player);
+        yield return Until(() => MainMenuShown(player) && Balance(player) == beforeDraw + won, $"the balance raised by the draw's {won}", 20);
+
         // Settings: the sound switch goes off and back on, and is stored.
         yield return player.Tap(player.Get("Settings"));
         yield return Until(() => player.IsShown("Settings Card"), "the settings card");
@@ -102,15 +157,122 @@ internal static class FirstDay
         backend.LotteryClockOffset = next - now - after;
     }
 
-    /// <summary>Watches the rewarded ad that was just asked for to its end and closes it.</summary>
-    private static IEnumerable WatchRewardedAd(PlayerDriver player, string shot)
+    /// <summary>
+    /// Watches the rewarded ad that was just asked for to its end and closes it, and the interstitial that may
+    /// follow it; the screenshot is taken of the rewarded ad.
+    /// </summary>
+    private static IEnumerable WatchRewardedAd(PlayerDriver player, string shot, bool onlyFirst = false)
     {
         yield return Until(() => player.IsShown("Card", "Ad Card"), "the rewarded ad", 30);
         yield return new Wait.Seconds(1.5);
-        yield return player.Shot(shot);
+        if (!onlyFirst || !File.Exists(shot))
+        {
+            yield return player.Shot(shot);
+        }
+
         yield return Until(() => player.AnyTextContains("Reward earned!"), "the ad's reward", 30);
         yield return player.Tap(player.Get("Close", "Ad Card"));
-        yield return Until(() => !player.IsShown("Card", "Ad Card"), "the ad closed");
+
+        // An interstitial may follow (the country rule): watched to its end and closed too.
+        for (var ad = 0; ad < 3; ad++)
+        {
+            yield return new Wait.Seconds(1.2);
+            if (!player.IsShown("Card", "Ad Card"))
+            {
+                yield break;
+            }
+
+            yield return Until(() => player.AnyTextContains("Thanks for watching") || player.AnyTextContains("Reward earned!"), "the end of the ad on screen", 30);
+            yield return player.Tap(player.Get("Close", "Ad Card"));
+        }
+
+        Check(!player.IsShown("Card", "Ad Card"), "the ads closed");
+    }
+
+    /// <summary>One instant lottery: its button, the rewarded ad, the game played to its result, back to the list.</summary>
+    private static IEnumerable PlayInstantLottery(PlayerDriver player, string lottery)
+    {
+        yield return player.Tap(player.Get("Lottery " + lottery, "Fast Lotteries"));
+        yield return WatchRewardedAd(player, $"playthrough-07-{lottery}-ad.png", onlyFirst: true);
+
+        // The captcha, when it is due, comes before the game; the watched ad is kept, so a second tap enters.
+        yield return new Wait.Seconds(1.0);
+        if (player.Find("Captcha Card") is not null)
+        {
+            yield return SolveCaptchaIfShown(player);
+            yield return player.Tap(player.Get("Lottery " + lottery, "Fast Lotteries"));
+        }
+        yield return Until(() => player.Runtime!.FindObjectOfType<InstantLotteryGame>() is { } game && game.LotteryId == lottery, $"the {lottery} game", 30);
+        yield return new Wait.Seconds(1.5);
+        yield return CloseHelpIfShown(player);
+        var game = player.Runtime!.FindObjectOfType<InstantLotteryGame>()!;
+        var flag = InstantLotteryGame.AdFlagKey(lottery);
+        switch (game)
+        {
+            case ChestDrop chests:
+                yield return Until(() => !chests.IsAnimation, "the chests landed", 20);
+                yield return player.TapWorld(chests.Chests[1].GameObject);
+                break;
+            case TicketsDrop:
+                yield return Until(() => !game.IsRequestPending, "the ticket enrolled", 20);
+                yield return new Wait.Seconds(1.0);
+                yield return player.TapWorld(player.Runtime!.FindObjectOfType<Ticket>()!.GameObject);
+                break;
+            case Compass compass:
+                yield return Until(() => !compass.IsAnimation, "the compass ready", 20);
+                yield return player.TapWorld(compass.GameObject);
+                break;
+            case HoneyComb:
+                yield return Until(() => !game.IsAnimation, "the honeycomb ready", 20);
+                yield return player.TapWorld(player.Runtime!.FindObjectsOfType<HoneyCombCap>()[4].GameObject);
+                break;
+        }
+
+        yield return new Wait.Seconds(1.0);
+        yield return player.Shot($"playthrough-07-{lottery}-playing.png");
+        yield return Until(() => Rewards.Engine.Storage.PreferenceStore.Current!.GetInt(flag, 0) == 0 && !game.IsRequestPending && !game.IsAnimation, $"the {lottery} result", 40);
+        yield return new Wait.Seconds(1.0);
+        yield return player.Shot($"playthrough-07-{lottery}-result.png");
+        yield return CloseRateUsIfShown(player);
+        yield return player.Back();
+        yield return Until(() => MenuSwitcher.Instance is { } s && s.IsOpen(MenuSwitcher.Menus.FastLotteries) && player.IsShown("Fast Lotteries"), "back on the fast-lottery list", 30);
+        yield return new Wait.Seconds(1.5);
+        yield return player.Shot($"playthrough-07-{lottery}-back.png");
+    }
+
+    /// <summary>Answers "not now" to the rate window when a win of 20 or more opened it.</summary>
+    private static IEnumerable CloseRateUsIfShown(PlayerDriver player)
+    {
+        yield return new Wait.Seconds(1.5);
+        if (player.Find("NotNow") is { } later)
+        {
+            yield return player.Shot("playthrough-rate-us.png");
+            yield return player.Tap(later);
+            yield return Until(() => !player.IsShown("NotNow"), "the rate window closed");
+        }
+    }
+
+    /// <summary>Closes a help panel that a first visit opened.</summary>
+    private static IEnumerable CloseHelpIfShown(PlayerDriver player)
+    {
+        if (MenuSwitcher.Instance is { } switcher && (switcher.IsOpen(MenuSwitcher.Menus.HelpMenu) || switcher.IsOpen(MenuSwitcher.Menus.SlotsFastHelp)))
+        {
+            yield return player.Shot("playthrough-help.png");
+            yield return player.Back();
+            yield return Until(() => !switcher.IsOpen(MenuSwitcher.Menus.HelpMenu) && !switcher.IsOpen(MenuSwitcher.Menus.SlotsFastHelp), "the help closed");
+        }
+    }
+
+    private static IEnumerable CloseWinPopup(PlayerDriver player, SlotMachine machine)
+    {
+        if (machine.WinPopup is { ActiveInHierarchy: true } popup)
+        {
+            yield return new Wait.Seconds(1.0);
+            if (machine.WinPopup.ActiveInHierarchy)
+            {
+                yield return player.Shot("playthrough-08-slot-machine-win.png");
+            }
+        }
     }
 
     /// <summary>Picks the number the captcha asks for, when the captcha is up.</summary>

@@ -34,6 +34,7 @@ internal sealed class PlayerDriver : Component
     private Wait? waiting;
     private long waitStartedFrame;
     private DateTime waitStartedAt;
+    private int quitInFrames;
 
     /// <summary>The first failure, or nothing while all went well.</summary>
     public string? Failure { get; private set; }
@@ -60,6 +61,12 @@ internal sealed class PlayerDriver : Component
 
     protected override void Update()
     {
+        if (Failure is not null && quitInFrames > 0 && --quitInFrames == 0)
+        {
+            // A few frames after the failure, so that its screenshot is drawn.
+            Runtime?.Quit();
+        }
+
         if (script.Count == 0 || Finished || Failure is not null)
         {
             return;
@@ -145,7 +152,8 @@ internal sealed class PlayerDriver : Component
     {
         Failure = message;
         Note("FAILED: " + message);
-        Runtime?.Quit();
+        Screenshot?.Invoke("playthrough-failure.png");
+        quitInFrames = 3;
     }
 
     // What the player sees ---------------------------------------------------------------------------
@@ -159,6 +167,13 @@ internal sealed class PlayerDriver : Component
     /// <summary>The active object with that name, optionally under an active ancestor of another name.</summary>
     public GameObject? Find(string name, string? under = null) =>
         Visible(name).FirstOrDefault(o => under is null || Ancestors(o).Any(a => a.Name == under && a.ActiveInHierarchy));
+
+    /// <summary>The active world object (a sprite's holder, a button of the slot machine) with that name.</summary>
+    public GameObject GetWorld(string name) =>
+        Runtime!.FindObjectsOfType<Rewards.Engine.World.Transform>()
+            .Select(t => t.GameObject)
+            .FirstOrDefault(o => o.ActiveInHierarchy && o.Name == name)
+        ?? throw new PlaythroughException($"No world object named '{name}' is shown");
 
     public bool IsShown(string name, string? under = null) => Find(name, under) is not null;
 
@@ -188,6 +203,14 @@ internal sealed class PlayerDriver : Component
     {
         var rect = target.GetComponent<RectTransform>() ?? throw new PlaythroughException($"'{target.Name}' has no rectangle to tap");
         return TapAt(rect.ScreenRect.Center, target.Name);
+    }
+
+    /// <summary>A tap on a world object (a chest, a honeycomb cap, the lever), where the world camera shows it.</summary>
+    public IEnumerable TapWorld(GameObject target, Vector3 offset = default)
+    {
+        var camera = Rewards.Engine.World.WorldCamera.Main ?? throw new PlaythroughException("No world camera to tap through");
+        var at = (target.GetComponent<Rewards.Engine.World.Transform>() ?? throw new PlaythroughException($"'{target.Name}' is not in the world")).Position + offset;
+        return TapAt(camera.WorldToScreenPoint(at), target.Name);
     }
 
     public IEnumerable TapAt(Vector2 point, string what)

@@ -26,6 +26,17 @@ public sealed class FirstDayPlaythroughTests
         var passed = played.Output.Split('\n').Single(line => line.StartsWith("Playthrough passed", StringComparison.Ordinal));
         var balance = passed[(passed.LastIndexOf(' ') + 1)..].Trim();
 
+        // What the player saw at the end is what the back end's ledger paid, and what its wallet holds.
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, "backend", "rewards.db")};Mode=ReadOnly;Pooling=False"))
+        {
+            db.Open();
+            using var query = db.CreateCommand();
+            query.CommandText = "SELECT (SELECT COALESCE(SUM(amount), 0) FROM ledger), (SELECT balance FROM players)";
+            using var row = query.ExecuteReader();
+            Assert.True(row.Read());
+            Assert.Equal((long.Parse(balance, System.Globalization.CultureInfo.InvariantCulture), long.Parse(balance, System.Globalization.CultureInfo.InvariantCulture)), (row.GetInt64(0), row.GetInt64(1)));
+        }
+
         var again = await DesktopProgram.RunAsync("--data-dir", data, "--headless", "--frames", "600");
         Assert.True(again.ExitCode == 0, again.ToString());
         Assert.Contains("Cloud: connected", again.Output, StringComparison.Ordinal);

@@ -14,6 +14,7 @@ internal static class DemoCatalog
     public const string AdsDemoName = "ads";
     public const string LeaderboardDemoName = "leaderboard";
     public const string AccountDemoName = "account";
+    public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -22,17 +23,21 @@ internal static class DemoCatalog
         [WindowsDemoName] = (101, WindowsDemo.Name, WindowsDemo.Build),
         [StandardDemoName] = (102, StandardWindowsDemo.Name, StandardWindowsDemo.Build),
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
-        [GamesDemo.Chests] = GamesDemo.Entry(GamesDemo.Chests),
-        [GamesDemo.Tickets] = GamesDemo.Entry(GamesDemo.Tickets),
-        [GamesDemo.Compass] = GamesDemo.Entry(GamesDemo.Compass),
-        [GamesDemo.HoneyComb] = GamesDemo.Entry(GamesDemo.HoneyComb),
-        [GamesDemo.Slots] = GamesDemo.Entry(GamesDemo.Slots),
         [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
         [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
+        [OffersDemoName] = (106, OffersDemo.Name, OffersDemo.Build),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, GamesDemo.Chests, GamesDemo.Tickets, GamesDemo.Compass, GamesDemo.HoneyComb, GamesDemo.Slots, LeaderboardDemoName, AccountDemoName];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, OffersDemoName, .. GamesDemo.Names];
+
+    static DemoCatalog()
+    {
+        foreach (var (name, index, scene, build) in GamesDemo.Entries())
+        {
+            Demos[name] = (index, scene, build);
+        }
+    }
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>
     public static int IndexOf(string name) => Demos[name].Index;

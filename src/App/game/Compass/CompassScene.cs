@@ -56,7 +56,7 @@ public static class CompassScene
             halo.Color = LotteryArt.Gold.WithAlpha(0.18f + (0.3f * MathF.Sin(t * MathF.PI)));
         });
 
-        var win = WinBanner.Build(stage, new Vector3(0f, -6.3f, -1f), 60);
+        var win = WinBanner.Build(stage, new Vector3(0f, -6.05f, -1f), 60);
         compass.Sectors = labels;
         compass.Arrow = arrow;
         compass.WinPanel = win.GameObject;

@@ -29,6 +29,6 @@ public sealed record GameHud(SceneShell Shell, RectTransform Panel, Button Close
     }
 
     /// <summary>A line of text across the bottom of the screen (the game's prompt), by localization key.</summary>
-    public Text Prompt(string key, float bottom = 150f) =>
+    public Text Prompt(string key, float bottom = 230f) =>
         GameLook.Label(Panel, "Prompt", key, GameLook.Bottom, new Vector2(980f, 120f), new Vector2(0f, bottom), 54f, WindowParts.Lavender, TextAnchor.MiddleCenter, bold: true);
 }

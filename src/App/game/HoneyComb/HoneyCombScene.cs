@@ -52,7 +52,7 @@ public static class HoneyCombScene
             combs[i] = BuildComb(root, i);
         }
 
-        var win = WinBanner.Build(stage, new Vector3(0f, -6.5f, -2f), 80);
+        var win = WinBanner.Build(stage, new Vector3(0f, -6.1f, -2f), 80);
         game.Combs = combs;
         game.RewardPanel = win.GameObject;
         game.RewardText = win.Amount;

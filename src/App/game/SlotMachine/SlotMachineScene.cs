@@ -24,7 +24,7 @@ public static class SlotMachineScene
     /// <summary>Degrees between neighbouring symbols on a reel.</summary>
     public const float SymbolStep = 36f;
 
-    public static readonly Vector3 CabinetCentre = new(-0.45f, 0.6f, 0f);
+    public static readonly Vector3 CabinetCentre = new(-0.45f, 0.85f, 0f);
 
     public static readonly Vector3 WindowCentre = CabinetCentre + new Vector3(0f, 0.9f, 0f);
 
@@ -50,7 +50,7 @@ public static class SlotMachineScene
     {
         var stage = GameWorld.Stage(Name);
         var hud = GameHud.Build(Name, "slotMachineTitle");
-        var prompt = hud.Prompt("slotsPrompt", 40f);
+        var prompt = hud.Prompt("slotsPrompt", 170f);
 
         var root = Transform.Create("Slot Machine", stage);
         var machine = root.AddComponent<SlotMachine>();
@@ -60,7 +60,7 @@ public static class SlotMachineScene
         BuildLever(root, machine, animator);
         machine.BetAmountText = BuildBet(root, machine);
 
-        var win = WinBanner.Build(stage, new Vector3(0f, -6.6f, -2f), 80);
+        var win = WinBanner.Build(stage, new Vector3(0f, -6.05f, -2f), 80);
         machine.WinPopup = win.GameObject;
         machine.WinAmountLabel = win.Amount;
         machine.PrizePositions = DefaultPositions();
@@ -135,7 +135,7 @@ public static class SlotMachineScene
 
     private static void BuildLever(Transform root, SlotMachine machine, StatePlayer animator)
     {
-        var lever = Transform.Create("Lever", root, new Vector3(4.55f, 1.1f, 0f));
+        var lever = Transform.Create("Lever", root, new Vector3(4.55f, 1.35f, 0f));
         GameWorld.Sprite(lever, "Base", SlotArt.LeverBase, new Vector3(0f, -0.4f, 0f), 8);
         var stick = GameWorld.Sprite(lever, "Stick", SlotArt.LeverStick, new Vector3(0f, 1.3f, 0f), 7);
         var knob = GameWorld.Sprite(lever, "Knob", SlotArt.LeverKnob, new Vector3(0f, 2.85f, 0f), 9);
