@@ -41,16 +41,10 @@ public static partial class DisplayProbe
 
         try
         {
-            // A busy X server can refuse a connection for a moment: try a few times before giving up.
-            for (var attempt = 0; attempt < ConnectAttempts; attempt++)
+            var handle = Open(display);
+            if (handle != IntPtr.Zero)
             {
-                var handle = XOpenDisplay(display);
-                if (handle != IntPtr.Zero)
-                {
-                    return new Connection(handle);
-                }
-
-                Thread.Sleep(RetryDelayMilliseconds);
+                return new Connection(handle);
             }
 
             reason = $"the X display '{display}' cannot be opened";
@@ -61,6 +55,64 @@ public static partial class DisplayProbe
             reason = "the X11 client library (libX11.so.6) is not installed";
             return null;
         }
+    }
+
+    /// <summary>
+    /// Whether OpenGL here draws on the CPU: Mesa is told to (LIBGL_ALWAYS_SOFTWARE), or the X server offers no
+    /// direct rendering (neither DRI3 nor DRI2, as under Xvfb). Elsewhere than on Linux, never.
+    /// </summary>
+    public static bool IsSoftwareRenderer()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        try
+        {
+            // A display that cannot be asked counts as software: smooth edges are not worth halving the frame rate.
+            var handle = Open(Environment.GetEnvironmentVariable("DISPLAY"));
+            if (handle == IntPtr.Zero)
+            {
+                return true;
+            }
+
+            try
+            {
+                return XQueryExtension(handle, "DRI3", out _, out _, out _) == 0 && XQueryExtension(handle, "DRI2", out _, out _, out _) == 0;
+            }
+            finally
+            {
+                _ = XCloseDisplay(handle);
+            }
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    // A busy X server can refuse a connection for a moment: try a few times before giving up.
+    private static IntPtr Open(string? display)
+    {
+        for (var attempt = 0; attempt < ConnectAttempts; attempt++)
+        {
+            var handle = XOpenDisplay(display);
+            if (handle != IntPtr.Zero)
+            {
+                return handle;
+            }
+
+            Thread.Sleep(RetryDelayMilliseconds);
+        }
+
+        return IntPtr.Zero;
     }
 
     private sealed class Connection(IntPtr handle) : IDisposable
@@ -76,6 +128,9 @@ public static partial class DisplayProbe
             }
         }
     }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);

@@ -37,6 +37,7 @@ public sealed partial class RaylibHost : IDisposable
         (Key.End, [KeyboardKey.End]),
         (Key.F1, [KeyboardKey.F1]),
         (Key.F12, [KeyboardKey.F12]),
+        (Key.A, [KeyboardKey.A]),
     ];
 
     private readonly RaylibHostOptions options;
@@ -160,7 +161,7 @@ public sealed partial class RaylibHost : IDisposable
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialiasing)
+        if (UsesMultisampling(options.Multisampling))
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -194,8 +195,16 @@ public sealed partial class RaylibHost : IDisposable
         previousClipboard = Runtime.Clipboard;
         Runtime.Clipboard = new WindowClipboard();
         Runtime.Drawing += OnDrawing;
-        Log.Info($"Window opened: {Width}x{Height}, {appliedFrameRate} frames per second");
+        Log.Info($"Window opened: {Width}x{Height}, {appliedFrameRate} frames per second{((flags & ConfigFlags.Msaa4xHint) != 0 ? ", 4x multisampling" : string.Empty)}");
     }
+
+    /// <summary>Whether the window asks for 4x multisampling under <paramref name="setting"/>.</summary>
+    public static bool UsesMultisampling(Multisampling setting) => setting switch
+    {
+        Multisampling.On => true,
+        Multisampling.Off => false,
+        _ => !DisplayProbe.IsSoftwareRenderer(),
+    };
 
     private void Loop()
     {
