@@ -379,6 +379,21 @@ public static class ProgressTrackerTemplates
         return place.GameObject;
     }
 
+    /// <summary>
+    /// Puts the reward badge on the top right corner of a button that opens the tracker: a white disc with a pink
+    /// "!" that shows while a reward waits to be claimed.
+    /// </summary>
+    public static ProgressNotificator AddRewardBadge(RectTransform button, float diameter = 86f)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var badge = WindowParts.Place(button, "Reward Badge", Vector2.One, new Vector2(diameter, diameter), new Vector2(diameter * 0.12f, diameter * 0.12f));
+        WindowParts.Paint(badge, Color.White, diameter / 2f);
+        var rim = diameter * 0.07f;
+        WindowParts.Paint(WindowParts.Fill(badge, "Dot", rim, rim, rim, rim), WindowParts.Pink, (diameter / 2f) - rim);
+        WindowParts.Label(WindowParts.Fill(badge, "Bang", 0f, diameter * 0.05f, 0f, 0f), "!", diameter * 0.65f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        return badge.GameObject.AddComponent<ProgressNotificator>();
+    }
+
     private static RectTransform Rect(Button button) => button.GameObject.GetComponent<RectTransform>()!;
 
     /// <summary>A rounded tile of the game's pink fading into violet, for offers without an icon of their own.</summary>
