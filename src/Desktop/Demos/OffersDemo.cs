@@ -181,11 +181,7 @@ internal static class OffersDemo
             var caption = WindowParts.Label(WindowParts.Place(root, "Caption", new Vector2(0.5f, 0.45f), new Vector2(600f, 90f), new Vector2(0f, -200f)), ProgressTrackerTemplates.TitleKey, 52f, WindowParts.GoldLight, TextAnchor.MiddleCenter, bold: true);
             StandardLook.Localize(caption, ProgressTrackerTemplates.TitleKey);
 
-            var badge = WindowParts.Place(button, "Badge", new Vector2(1f, 1f), new Vector2(86f, 86f), new Vector2(-10f, -10f));
-            WindowParts.Paint(badge, Color.White, 43f);
-            WindowParts.Paint(WindowParts.Fill(badge, "Dot", 6f, 6f, 6f, 6f), WindowParts.Pink, 37f);
-            WindowParts.Label(WindowParts.Fill(badge, "Bang", 0f, 4f, 0f, 0f), "!", 56f, Color.White, TextAnchor.MiddleCenter, bold: true);
-            badge.GameObject.AddComponent<ProgressNotificator>();
+            ProgressTrackerTemplates.AddRewardBadge(button);
             return button.GameObject.AddComponent<OpenProgressTrackerButton>();
         }
     }

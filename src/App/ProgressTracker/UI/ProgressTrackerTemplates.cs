@@ -20,6 +20,7 @@ namespace Orvelle.ProgressTracker.UI;
 public static class ProgressTrackerTemplates
 {
     public const string TitleKey = "#progress_title";
+    public const string EmptyKey = "#nothing_here";
     public const float RowHeight = 250f;
     public const float OfferRowHeight = 270f;
 
@@ -147,7 +148,10 @@ public static class ProgressTrackerTemplates
         var list = ScrollList(panelRect, rowHeight);
         row(list);
         var set = list.GameObject.AddComponent<ElementSet>();
+        var hint = StandardLook.Body(panelRect, "Empty", EmptyKey, 44f, 80f, 0f, 80f, 0f, WindowParts.Lavender);
+        hint.GameObject.SetActive(false);
         var panel = panelRect.GameObject.AddComponent<TabPanel>();
+        panel.EmptyHint = hint.GameObject;
         panelRect.GameObject.AddComponent<CanvasGroup>();
         panel.ElementSet = set;
         panel.OpenButton = tabButton;
@@ -377,6 +381,21 @@ public static class ProgressTrackerTemplates
         open.LoadingState = loading.GameObject;
         open.ReadyState = ready.GameObject;
         return place.GameObject;
+    }
+
+    /// <summary>
+    /// Puts the reward badge on the top right corner of a button that opens the tracker: a white disc with a pink
+    /// "!" that shows while a reward waits to be claimed.
+    /// </summary>
+    public static ProgressNotificator AddRewardBadge(RectTransform button, float diameter = 86f)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var badge = WindowParts.Place(button, "Reward Badge", Vector2.One, new Vector2(diameter, diameter), new Vector2(diameter * 0.12f, diameter * 0.12f));
+        WindowParts.Paint(badge, Color.White, diameter / 2f);
+        var rim = diameter * 0.07f;
+        WindowParts.Paint(WindowParts.Fill(badge, "Dot", rim, rim, rim, rim), WindowParts.Pink, (diameter / 2f) - rim);
+        WindowParts.Label(WindowParts.Fill(badge, "Bang", 0f, diameter * 0.05f, 0f, 0f), "!", diameter * 0.65f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        return badge.GameObject.AddComponent<ProgressNotificator>();
     }
 
     private static RectTransform Rect(Button button) => button.GameObject.GetComponent<RectTransform>()!;
