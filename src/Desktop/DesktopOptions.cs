@@ -41,6 +41,8 @@ internal sealed record DesktopOptions
           --demo leaderboard  Open the leaderboard (the player among others, on a back end of the demo's
                               own) and switch the game's texts in the language chooser over it.
           --demo account      Open the cloud-account window of a logged-in player.
+          --demo sample       Open the SDK's sample scene for developers: one button per facade feature,
+                              Space and A enrol the test instant lotteries. It plays as this player.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.

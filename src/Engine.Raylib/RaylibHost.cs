@@ -37,6 +37,7 @@ public sealed partial class RaylibHost : IDisposable
         (Key.End, [KeyboardKey.End]),
         (Key.F1, [KeyboardKey.F1]),
         (Key.F12, [KeyboardKey.F12]),
+        (Key.A, [KeyboardKey.A]),
     ];
 
     private readonly RaylibHostOptions options;

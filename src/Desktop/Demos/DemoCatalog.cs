@@ -14,6 +14,7 @@ internal static class DemoCatalog
     public const string AdsDemoName = "ads";
     public const string LeaderboardDemoName = "leaderboard";
     public const string AccountDemoName = "account";
+    public const string SampleDemoName = "sample";
     public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
@@ -26,10 +27,11 @@ internal static class DemoCatalog
         [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
         [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
         [OffersDemoName] = (106, OffersDemo.Name, OffersDemo.Build),
+        [SampleDemoName] = (107, KestrixSDK.Example.ExampleScene.Name, BuildSample),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, OffersDemoName, .. GamesDemo.Names];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, OffersDemoName, SampleDemoName, .. GamesDemo.Names];
 
     static DemoCatalog()
     {
@@ -37,6 +39,13 @@ internal static class DemoCatalog
         {
             Demos[name] = (index, scene, build);
         }
+    }
+
+    /// <summary>The SDK's sample scene, for a developer who has accepted the privacy policy before.</summary>
+    private static void BuildSample()
+    {
+        Rewards.Engine.Storage.PreferenceStore.Current.SetInt(Orvelle.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
+        KestrixSDK.Example.ExampleScene.Build();
     }
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>

@@ -161,6 +161,18 @@ public sealed class ProgressTrackerWindowTests : ProductBootTest
         Assert.Equal(2, Rows<OfferView>(Window.OfferWallPanel).Count);
     }
 
+    [Fact]
+    public void Without_any_offer_known_the_offers_tab_says_so_instead_of_an_empty_list()
+    {
+        Boot();
+        Open();
+        Window.OfferWallPanel!.OpenButton!.OnClick.Invoke();
+        Host.RunUntil(() => !Window.Loading, 50);
+        Assert.Empty(Rows<OfferView>(Window.OfferWallPanel));
+        Assert.True(Window.OfferWallPanel.EmptyHint!.ActiveSelf);
+        Assert.False(Window.QuestsPanel!.EmptyHint!.ActiveSelf);
+    }
+
     private static List<T> Rows<T>(TabPanel panel)
         where T : class => panel.ElementSet!.GetActiveElements<T>().ToList();
 

@@ -20,6 +20,7 @@ namespace Orvelle.ProgressTracker.UI;
 public static class ProgressTrackerTemplates
 {
     public const string TitleKey = "#progress_title";
+    public const string EmptyKey = "#nothing_here";
     public const float RowHeight = 250f;
     public const float OfferRowHeight = 270f;
 
@@ -147,7 +148,10 @@ public static class ProgressTrackerTemplates
         var list = ScrollList(panelRect, rowHeight);
         row(list);
         var set = list.GameObject.AddComponent<ElementSet>();
+        var hint = StandardLook.Body(panelRect, "Empty", EmptyKey, 44f, 80f, 0f, 80f, 0f, WindowParts.Lavender);
+        hint.GameObject.SetActive(false);
         var panel = panelRect.GameObject.AddComponent<TabPanel>();
+        panel.EmptyHint = hint.GameObject;
         panelRect.GameObject.AddComponent<CanvasGroup>();
         panel.ElementSet = set;
         panel.OpenButton = tabButton;

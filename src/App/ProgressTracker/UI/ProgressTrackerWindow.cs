@@ -197,9 +197,8 @@ public class ProgressTrackerWindow : WindowWithArgs<IProgressTracker>
 
         progressTracker.GetAchievements().Done(items =>
         {
-            achievementsPanel?.ElementSet?.SetUp<AchievementView, (AchievementConfig, AchievementData, Func<IPromise>)>(
-                items.Select(i => (i.Config, i.Data, i.Claim)));
-            loading = false;
+            Bind(achievementsPanel, panel => panel.ElementSet?.SetUp<AchievementView, (AchievementConfig, AchievementData, Func<IPromise>)>(
+                items.Select(i => (i.Config, i.Data, i.Claim))));
         });
     }
 
@@ -212,8 +211,7 @@ public class ProgressTrackerWindow : WindowWithArgs<IProgressTracker>
 
         progressTracker.GetQuests().Done(items =>
         {
-            questsPanel?.ElementSet?.SetUp<QuestView, (QuestConfig, QuestData, Func<IPromise>)>(items.Select(i => (i.Config, i.Data, i.Claim)));
-            loading = false;
+            Bind(questsPanel, panel => panel.ElementSet?.SetUp<QuestView, (QuestConfig, QuestData, Func<IPromise>)>(items.Select(i => (i.Config, i.Data, i.Claim))));
         });
     }
 
@@ -228,6 +226,7 @@ public class ProgressTrackerWindow : WindowWithArgs<IProgressTracker>
         loading = true;
         var load = ++offerLoads;
         offerWallPanel?.ElementSet?.Clear();
+        offerWallPanel?.ShowEmptyHint(false);
         offerWall.FetchOffersData().Always(() =>
         {
             if (load != offerLoads || !IsAlive)
@@ -235,9 +234,20 @@ public class ProgressTrackerWindow : WindowWithArgs<IProgressTracker>
                 return;
             }
 
-            offerWallPanel?.ElementSet?.SetUp<OfferView, OfferData>(offerWall.GetOffers().ToList());
-            loading = false;
+            Bind(offerWallPanel, panel => panel.ElementSet?.SetUp<OfferView, OfferData>(offerWall.GetOffers().ToList()));
         });
+    }
+
+    /// <summary>Binds a tab's list, ends the loading look and shows the empty hint when no row came.</summary>
+    private void Bind(TabPanel? panel, Action<TabPanel> bind)
+    {
+        if (panel is not null)
+        {
+            bind(panel);
+            panel.ShowEmptyHint(panel.ElementSet is not { ActiveElementsCount: > 0 });
+        }
+
+        loading = false;
     }
 
     private void OnAchievementUpdated(AchievementData data) => ReloadAchievements();

@@ -20,6 +20,9 @@ public class TabPanel : Component
     private CanvasGroup? canvasGroup;
 
     [SerializeField]
+    private GameObject? emptyHint;
+
+    [SerializeField]
     private Color selectedColor = Color.White;
 
     [SerializeField]
@@ -43,6 +46,16 @@ public class TabPanel : Component
         get => openButton;
         set => openButton = value;
     }
+
+    /// <summary>Shown over the list while it has no rows.</summary>
+    public GameObject? EmptyHint
+    {
+        get => emptyHint;
+        set => emptyHint = value;
+    }
+
+    /// <summary>Shows the empty hint exactly when the list is bound and has no rows.</summary>
+    public void ShowEmptyHint(bool empty) => emptyHint?.SetActive(empty);
 
     /// <summary>Whether the tab is open.</summary>
     public bool IsShown => canvasGroup is { Alpha: > 0f };
