@@ -4,7 +4,9 @@ namespace Rewards.Engine.Raylib;
 
 /// <summary>
 /// Tells whether a window can be opened before Raylib tries: on Linux its native library ends the process
-/// when it finds no X display, so the host asks the X library first.
+/// when it finds no X display, so the host asks the X library first. The probe's connection stays open until
+/// the window has been created: an X server (Xvfb, at least) now and then refuses a connection that comes
+/// right after a client closed one, and Raylib cannot survive a refused connection of its own.
 /// </summary>
 public static partial class DisplayProbe
 {
@@ -14,17 +16,27 @@ public static partial class DisplayProbe
     /// <summary>Answers false, with the reason, when no window can be opened here.</summary>
     public static bool CanOpenWindow(out string reason)
     {
+        using var connection = Connect(out reason);
+        return reason.Length == 0;
+    }
+
+    /// <summary>
+    /// Connects to the display; answers the open connection (close it once the window exists), or nothing with
+    /// the reason when no window can be opened here. Off Linux there is nothing to hold and the reason is empty.
+    /// </summary>
+    public static IDisposable? Connect(out string reason)
+    {
         reason = string.Empty;
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return null;
         }
 
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             reason = "no display: DISPLAY is not set";
-            return false;
+            return null;
         }
 
         try
@@ -32,17 +44,16 @@ public static partial class DisplayProbe
             var handle = Open(display);
             if (handle != IntPtr.Zero)
             {
-                _ = XCloseDisplay(handle);
-                return true;
+                return new Connection(handle);
             }
 
             reason = $"the X display '{display}' cannot be opened";
-            return false;
+            return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "the X11 client library (libX11.so.6) is not installed";
-            return false;
+            return null;
         }
     }
 
@@ -102,6 +113,20 @@ public static partial class DisplayProbe
         }
 
         return IntPtr.Zero;
+    }
+
+    private sealed class Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr handle = handle;
+
+        public void Dispose()
+        {
+            var open = Interlocked.Exchange(ref handle, IntPtr.Zero);
+            if (open != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(open);
+            }
+        }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]

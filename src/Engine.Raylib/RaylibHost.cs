@@ -153,7 +153,8 @@ public sealed partial class RaylibHost : IDisposable
 
     private void Open()
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        using var probe = DisplayProbe.Connect(out var reason);
+        if (reason.Length > 0)
         {
             throw new WindowUnavailableException($"The window cannot be opened: {reason}; run with --headless to play without a window");
         }
