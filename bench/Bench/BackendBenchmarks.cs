@@ -36,12 +36,18 @@ public class BackendBenchmarks
     private const int CallsPerInvoke = Players * CallsPerPlayer;
     private const string Secret = "benchmark-secret";
 
+    /// <summary>The most tickets the back end takes from one player for one draw; ticket players are replaced before they reach it.</summary>
+    private const int MaximumTickets = 100;
+
     private readonly ConcurrentBag<long> latencies = [];
     private string folder = "";
     private RunningBackend? backend;
     private BareApp? bare;
     private HttpClient? http;
     private string[] tokens = [];
+    private string[] ticketPlayers = [];
+    private int ticketsEach = MaximumTickets;
+    private int ticketRound;
 
     [GlobalSetup]
     public async Task SetupAsync()
@@ -104,6 +110,29 @@ public class BackendBenchmarks
     [BenchmarkCategory("writes")]
     public Task RollSlotMachine() => CallFunctionAsync("RollSlotMachine", """{"bet":1}""");
 
+    /// <summary>New players for the ticket registrations when the current ones could not register a round more (outside the measured calls).</summary>
+    [IterationSetup(Target = nameof(RegisterDailyLottery))]
+    public void TicketPlayers()
+    {
+        if (ticketsEach + CallsPerPlayer <= MaximumTickets)
+        {
+            return;
+        }
+
+        ticketRound++;
+        ticketPlayers = Task.WhenAll(Enumerable.Range(0, Players)
+            .Select(i => LoginAsync(string.Create(CultureInfo.InvariantCulture, $"bench-tickets-{ticketRound}-{i}")))).GetAwaiter().GetResult();
+        ticketsEach = 0;
+    }
+
+    [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
+    [BenchmarkCategory("writes")]
+    public Task RegisterDailyLottery()
+    {
+        ticketsEach += CallsPerPlayer;
+        return CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/RegisterDailyLottery"), player => ticketPlayers[player], """{"numbers":[0,1,2,3]}""");
+    }
+
     [Benchmark(Baseline = true, OperationsPerInvoke = CallsPerInvoke, Description = "bare app: JSON endpoint")]
     [BenchmarkCategory("reads")]
     public Task BareJson() => CallAllAsync(_ => new Uri(bare!.BaseUri, "json"), null, "{}");
@@ -146,22 +175,27 @@ public class BackendBenchmarks
         }
     }
 
+    private async Task<string> LoginAsync(string customId)
+    {
+        using var login = await http!.PostAsync(new Uri(backend!.BaseUri, "v1/auth/custom-id"), Json(new { customId, titleId = "REWARDS", createAccount = true }));
+        return JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("sessionToken").GetString()!;
+    }
+
     private async Task<string> LoginAndFundAsync(int index)
     {
         var customId = "bench-player-" + index.ToString(CultureInfo.InvariantCulture);
-        using var login = await http!.PostAsync(new Uri(backend!.BaseUri, "v1/auth/custom-id"), Json(new { customId, titleId = "REWARDS", createAccount = true }));
-        var token = JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("sessionToken").GetString()!;
+        var token = await LoginAsync(customId);
         const int amount = 1_000_000;
         var transactionId = "fund-" + customId;
         var signed = string.Create(CultureInfo.InvariantCulture, $"{customId}|{transactionId}|{amount}|REWARDS");
         var signature = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Secret), Encoding.UTF8.GetBytes(signed)));
-        using var credit = await http.PostAsync(new Uri(backend.BaseUri, "v1/offerwall/credit"), Json(new { userId = customId, transactionId, amount, pub0 = "REWARDS", signature }));
+        using var credit = await http!.PostAsync(new Uri(backend!.BaseUri, "v1/offerwall/credit"), Json(new { userId = customId, transactionId, amount, pub0 = "REWARDS", signature }));
         credit.EnsureSuccessStatusCode();
         return token;
     }
 
-    /// <summary>The shipped title data with instant lotteries that never go on cooldown, so every enrolment plays.</summary>
-    private static string EndlessLotteries(string root)
+    /// <summary>The shipped title data with instant lotteries that never go on cooldown, so every enrolment plays, and a player's most tickets for one draw.</summary>
+    internal static string EndlessLotteries(string root)
     {
         var titleData = Path.Combine(root, "BackendData");
         Directory.CreateDirectory(titleData);
@@ -176,6 +210,8 @@ public class BackendBenchmarks
         {
             lottery!["maximumAttempts"] = 1_000_000;
         }
+
+        config["dailyLottery"]!["maximumTicketsPerRaffle"] = MaximumTickets;
 
         File.WriteAllText(path, config.ToJsonString());
         return titleData;
