@@ -57,10 +57,6 @@ internal static class DesktopGame
     private static int Play(DesktopOptions options, Action<GameSession>? attach)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
-        if (backend.Failure is not null && backend.DatabasePath is { } save)
-        {
-            StartupNotices.SaveUnreadable(save);
-        }
 
         return RunEngine(options, backend, attach);
     }
@@ -94,6 +90,11 @@ internal static class DesktopGame
 
         using var runtime = new Runtime(runtimeOptions);
         using var platform = PlatformComposition.Register(runtime, options, connection);
+        if (connection.DatabasePath is { } save)
+        {
+            connection.OnFailure(_ => runtime.Post(() => StartupNotices.SaveUnreadable(save)));
+        }
+
         SceneCatalog.Register(runtime, options.Demo);
         CloudStatusLog.Watch();
         using var stop = StopRequests.Listen(runtime);
@@ -126,6 +127,7 @@ internal static class DesktopGame
         {
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            Multisampling = options.Multisampling,
             ExternalInput = attach is not null,
         });
         attach?.Invoke(new GameSession(runtime, host, connection.EmbeddedOptions));

@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
           --headless          Run without a window.
           --frames N          Stop after N frames, with or without a window.
           --screenshot FILE   Write a PNG of the last frame drawn to FILE (a window is needed).
+          --msaa MODE         Smooth edges by 4x multisampling: on, off, or auto (the default: on with a
+                              graphics card, off on a software renderer such as Xvfb's).
           --demo ui           Open a demonstration screen of the UI toolkit (panel, buttons, image,
                               scroll list, input field, toggle, pop-up) instead of the game.
           --demo windows      Open a demonstration of the window manager (a full-screen window with the
@@ -39,6 +41,8 @@ internal sealed record DesktopOptions
           --demo leaderboard  Open the leaderboard (the player among others, on a back end of the demo's
                               own) and switch the game's texts in the language chooser over it.
           --demo account      Open the cloud-account window of a logged-in player.
+          --demo sample       Open the SDK's sample scene for developers: one button per facade feature,
+                              Space and A enrol the test instant lotteries. It plays as this player.
           --referrer VALUE    The install referrer (the campaign that brought the install) that the app
                               reports after its login. Default: organic.
           --help              Show this text.
@@ -62,6 +66,9 @@ internal sealed record DesktopOptions
 
     /// <summary>The simulated ad network's settings given on the command line (name=value pairs), or none.</summary>
     public string? AdSettings { get; init; }
+
+    /// <summary>The window's multisampling setting.</summary>
+    public Rewards.Engine.Raylib.Multisampling Multisampling { get; init; } = Rewards.Engine.Raylib.Multisampling.Auto;
 
     /// <summary>The demonstration screen to open instead of the game (<see cref="Demos"/>), or none.</summary>
     public string? Demo { get; init; }
@@ -146,6 +153,15 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { Demo = demo };
+                    break;
+                case "--msaa":
+                    var mode = Value();
+                    if (!Enum.TryParse<Rewards.Engine.Raylib.Multisampling>(mode, ignoreCase: true, out var multisampling) || !Enum.IsDefined(multisampling) || mode!.Any(char.IsDigit))
+                    {
+                        return (null, $"--msaa needs one of: auto, on, off; not '{mode}'");
+                    }
+
+                    options = options with { Multisampling = multisampling };
                     break;
                 case "--ads":
                     var settings = Value();

@@ -51,17 +51,11 @@ internal sealed class PlatformComposition : IDisposable
         return composition;
     }
 
-    /// <summary>The HTTP client of the back end's address; without one (the embedded service could not start) the offline client.</summary>
+    /// <summary>The HTTP client of the back end's address; its requests wait until the back end takes them.</summary>
     private static (IBackendClient Client, IOfferWallPartner Partner) BackendClient(PlatformComposition composition, BackendConnection backend, Action<Action> post)
     {
-        if (backend.Address is { } address)
-        {
-            var http = composition.Own(new HttpBackendClient(new BackendClientOptions(address), post));
-            return (http, http);
-        }
-
-        var offline = new UnavailableBackendClient(backend.Failure ?? "No back end", post);
-        return (offline, offline);
+        var http = composition.Own(new HttpBackendClient(new BackendClientOptions(backend.Address) { Ready = backend.Ready }, post));
+        return (http, http);
     }
 
     /// <summary>Disposes the owned services, the last registered first.</summary>

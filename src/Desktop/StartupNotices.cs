@@ -45,7 +45,7 @@ internal static class StartupNotices
             using var runtime = new Runtime(runtimeOptions);
             runtime.RegisterScene(0, "Refusal", () =>
                 NoticeCard.Build("Refusal", refusal.Title, refusal.Message, refusal.Folder, CloseKey, "Close", runtime.Quit));
-            using var host = new RaylibHost(runtime, new RaylibHostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath });
+            using var host = new RaylibHost(runtime, new RaylibHostOptions { MaxFrames = options.Frames, ScreenshotPath = options.ScreenshotPath, Multisampling = options.Multisampling });
             host.AddEngineRenderers();
             host.Run();
         }

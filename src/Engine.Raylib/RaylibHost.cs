@@ -37,6 +37,7 @@ public sealed partial class RaylibHost : IDisposable
         (Key.End, [KeyboardKey.End]),
         (Key.F1, [KeyboardKey.F1]),
         (Key.F12, [KeyboardKey.F12]),
+        (Key.A, [KeyboardKey.A]),
     ];
 
     private readonly RaylibHostOptions options;
@@ -152,14 +153,15 @@ public sealed partial class RaylibHost : IDisposable
 
     private void Open()
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        using var probe = DisplayProbe.Connect(out var reason);
+        if (reason.Length > 0)
         {
             throw new WindowUnavailableException($"The window cannot be opened: {reason}; run with --headless to play without a window");
         }
 
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialiasing)
+        if (UsesMultisampling(options.Multisampling))
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -193,8 +195,16 @@ public sealed partial class RaylibHost : IDisposable
         previousClipboard = Runtime.Clipboard;
         Runtime.Clipboard = new WindowClipboard();
         Runtime.Drawing += OnDrawing;
-        Log.Info($"Window opened: {Width}x{Height}, {appliedFrameRate} frames per second");
+        Log.Info($"Window opened: {Width}x{Height}, {appliedFrameRate} frames per second{((flags & ConfigFlags.Msaa4xHint) != 0 ? ", 4x multisampling" : string.Empty)}");
     }
+
+    /// <summary>Whether the window asks for 4x multisampling under <paramref name="setting"/>.</summary>
+    public static bool UsesMultisampling(Multisampling setting) => setting switch
+    {
+        Multisampling.On => true,
+        Multisampling.Off => false,
+        _ => !DisplayProbe.IsSoftwareRenderer(),
+    };
 
     private void Loop()
     {

@@ -26,8 +26,11 @@ public sealed class RaylibHostOptions
     /// <summary>Frames per second when the runtime's target frame rate is not set.</summary>
     public int FrameRate { get; init; } = DefaultFrameRate;
 
-    /// <summary>Smooths edges of shapes (4x multisampling) where the graphics driver offers it.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>
+    /// Whether edges are smoothed by 4x multisampling: on, off, or (the default) on where the graphics run on
+    /// a GPU and off on a software renderer (Xvfb's, say), where it costs about half of every frame.
+    /// </summary>
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 
     /// <summary>Plays sounds through the audio device; off, the mixer only records them.</summary>
     public bool Audio { get; init; } = true;
@@ -58,4 +61,13 @@ public sealed class RaylibHostOptions
     /// <summary>The path of a file under the assets folder copied beside the program.</summary>
     public static string BundledAsset(string relativePath) =>
         Path.Combine(AppContext.BaseDirectory, "assets", relativePath.Replace('/', Path.DirectorySeparatorChar));
+}
+
+/// <summary>The multisampling setting of the window.</summary>
+public enum Multisampling
+{
+    /// <summary>On with hardware rendering, off on a software renderer.</summary>
+    Auto,
+    On,
+    Off,
 }

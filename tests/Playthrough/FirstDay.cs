@@ -12,6 +12,18 @@ namespace Rewards.Playthrough;
 /// </summary>
 internal static class FirstDay
 {
+    /// <summary>The steps whose screenshots the README shows, and the names it gives them.</summary>
+    public static readonly (string Step, string Picture)[] ReadmePictures =
+    [
+        ("playthrough-02-main-menu.png", "main-menu.png"),
+        ("playthrough-03-board.png", "board.png"),
+        ("playthrough-04-rewarded-ad.png", "rewarded-ad.png"),
+        ("playthrough-07-chests-result.png", "chests.png"),
+        ("playthrough-07-compass-playing.png", "compass.png"),
+        ("playthrough-08-slot-machine.png", "slot-machine.png"),
+        ("playthrough-10-draw-result.png", "draw-result.png"),
+    ];
+
     /// <summary>The balance the main menu showed when the player quit.</summary>
     public static int BalanceAtExit { get; private set; } = -1;
 

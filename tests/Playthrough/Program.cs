@@ -1,7 +1,8 @@
 using Rewards.Playthrough;
 
 // Plays a new player's first day in the real window (see FirstDay) and keeps a screenshot of every step.
-// Usage: Rewards.Playthrough --data-dir DIR --shots DIR. Exit code 0 when every step and check passed.
+// Usage: Rewards.Playthrough [--data-dir DIR] [--shots DIR] [--pictures DIR]. Exit code 0 when every step and
+// check passed. --pictures copies the README's pictures (a few of the steps, under short names) into DIR.
 var dataFolder = Argument("--data-dir") ?? Path.Combine(Path.GetTempPath(), "rewards-playthrough-" + Guid.NewGuid().ToString("N"));
 var shots = Argument("--shots") ?? Path.Combine(Environment.CurrentDirectory, "playthrough-screenshots");
 var (exitCode, driver, problem) = GameRun.Play(dataFolder, shots, FirstDay.Script, TimeSpan.FromMinutes(8));
@@ -15,6 +16,16 @@ var failure = problem ?? driver?.Failure ?? (driver is { QuitExpected: true } ? 
 if (failure is null && exitCode != 0)
 {
     failure = $"the game ended with exit code {exitCode}";
+}
+
+if (failure is null && Argument("--pictures") is { } pictures)
+{
+    Directory.CreateDirectory(pictures);
+    foreach (var (step, picture) in FirstDay.ReadmePictures)
+    {
+        File.Copy(Path.Combine(shots, step), Path.Combine(pictures, picture), overwrite: true);
+        Console.WriteLine($"Picture {Path.Combine(pictures, picture)}");
+    }
 }
 
 Console.WriteLine(failure is null ? $"Playthrough passed; balance at exit: {FirstDay.BalanceAtExit}" : "Playthrough failed: " + failure);

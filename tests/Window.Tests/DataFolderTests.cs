@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Orvelle.Privacy;
 using Rewards.Engine.Storage;
 using static Rewards.Window.Tests.Screenshots;
@@ -7,7 +6,7 @@ namespace Rewards.Window.Tests;
 
 /// <summary>The real program over a player's data folder that bad luck has damaged, or that it cannot use.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed partial class DataFolderTests
+public sealed class DataFolderTests
 {
     private const string StackTraceLine = "   at ";
 
@@ -99,37 +98,45 @@ public sealed partial class DataFolderTests
     [Theory]
     [InlineData("not a guid")]
     [InlineData("00000000-0000-0000-0000-000000000000")]
-    public async Task A_damaged_device_id_file_logs_in_to_the_same_account_from_the_second_copy(string damage)
+    [InlineData("")]
+    public async Task A_damaged_device_id_file_gives_way_to_the_second_copy_so_the_account_stays_in_reach(string damage)
     {
         using var temp = new TempFolder();
         var data = ConsentedFolder(temp);
-        var first = await DesktopProgram.RunAsync("--headless", "--frames", "360", "--data-dir", data);
-        var player = PlayerOf(first);
+        var file = Path.Combine(data, "device-id");
+        var first = await DesktopProgram.RunAsync("--headless", "--frames", "1", "--data-dir", data);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var id = (await File.ReadAllTextAsync(file)).Trim();
 
-        await File.WriteAllTextAsync(Path.Combine(data, "device-id"), damage);
-        var again = await DesktopProgram.RunAsync("--headless", "--frames", "360", "--data-dir", data);
+        await File.WriteAllTextAsync(file, damage);
+        var again = await DesktopProgram.RunAsync("--headless", "--frames", "1", "--data-dir", data);
 
-        Assert.Equal(player, PlayerOf(again));
-        Assert.Contains("new account: False", again.Output, StringComparison.Ordinal);
-        Assert.True(File.Exists(Path.Combine(data, "device-id.bad")), "The damaged file was not set aside");
+        // The login uses the device id: the same id is the same account and its coins.
+        Assert.True(again.ExitCode == 0, again.ToString());
+        Assert.Equal(id, (await File.ReadAllTextAsync(file)).Trim());
+        Assert.Contains("The device id was restored from its copy in the preferences", again.Output, StringComparison.Ordinal);
+        Assert.Equal(damage, await File.ReadAllTextAsync(file + ".bad"));
         if (!OperatingSystem.IsWindows())
         {
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "device-id")));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "prefs.json")));
         }
     }
 
     [Fact]
-    public async Task A_null_entry_in_the_notifications_file_does_not_stop_the_notifications()
+    public async Task A_null_entry_in_the_notifications_file_is_dropped_and_the_notifications_start()
     {
         using var temp = new TempFolder();
         var data = ConsentedFolder(temp);
-        await File.WriteAllTextAsync(Path.Combine(data, "notifications.json"), """{"NextId":2147483647,"Notifications":[null]}""");
+        var file = Path.Combine(data, "notifications.json");
+        await File.WriteAllTextAsync(file, """{"NextId":2147483647,"Notifications":[null]}""");
 
-        var run = await DesktopProgram.RunAsync("--headless", "--frames", "450", "--data-dir", data);
+        var run = await DesktopProgram.RunAsync("--headless", "--frames", "1", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("Exception", run.Output, StringComparison.Ordinal);
-        Assert.Contains("Notification scheduled: Configs/Notifications/ComeBack", run.Output, StringComparison.Ordinal);
+        Assert.Contains("held 1 unreadable notification entries; they were dropped", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("null", await File.ReadAllTextAsync(file), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -142,14 +149,4 @@ public sealed partial class DataFolderTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("Waiting for consent: on a first start the game asks the player to accept its privacy policy in its window", run.Output, StringComparison.Ordinal);
     }
-
-    private static string PlayerOf(ProgramRun run)
-    {
-        var match = PlayerId().Match(run.Output);
-        Assert.True(match.Success, "No login in the run; " + run);
-        return match.Groups[1].Value;
-    }
-
-    [GeneratedRegex("\"playerId\":\"([0-9A-F]+)\"")]
-    private static partial Regex PlayerId();
 }

@@ -17,8 +17,10 @@ internal sealed record TourShot(string Name, string File, IReadOnlyList<string> 
 /// <summary>
 /// A player's first session, played in the real program's window by taps and keys: the splash, the main menu,
 /// the settings, the daily panel, four numbers on the board, the ticket published and seen in my tickets, the
-/// draw (the back end's lottery clock set just before it), the reward the main menu collects, the history,
-/// the captcha, and quitting through the quit panel. A screenshot of each step is written to the folder.
+/// draw (the back end's lottery clock set just before it), the reward the main menu collects, the withdraw
+/// card, the history; then, in Russian, the main menu, settings, daily panel, my tickets, a random board, the
+/// history, the captcha and its lock, and quitting through the quit panel. A screenshot of each step is written
+/// to the folder.
 /// </summary>
 internal sealed class MenuTour : Component
 {
@@ -170,9 +172,43 @@ internal sealed class MenuTour : Component
         Session.Runtime.Input.TapKey(Key.Escape);
         yield return Until(() => IsOpen(MenuSwitcher.Menus.MainMenu), "back to the main menu again");
 
+        // The rest of the session in Russian: the long texts must fit their boxes too.
+        KestrixSDK.Kestrix.SetLanguage(Orvelle.Core.LanguageId.Russian);
+        yield return new WaitForRealSeconds(1.2f);
+        yield return Shot("main-ru");
+        yield return Tap("Settings");
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.Settings), "the settings in Russian");
+        yield return new WaitForRealSeconds(0.6f);
+        yield return Shot("settings-ru");
+        Session.Runtime.Input.TapKey(Key.Escape);
+        yield return Until(() => !IsOpen(MenuSwitcher.Menus.Settings), "the settings to close again");
+        yield return Tap("Daily");
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyMain), "the daily panel in Russian");
+        yield return new WaitForRealSeconds(0.6f);
+        yield return Shot("daily-ru");
+        yield return Tap("My Tickets");
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyMyTickets), "my tickets in Russian");
+        yield return new WaitForRealSeconds(0.6f);
+        yield return Shot("tickets-ru");
+        yield return Tap("New Ticket", MenuSwitcher.Menus.DailyMyTickets);
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyNewTicket), "the board in Russian");
+        yield return Tap("Random", MenuSwitcher.Menus.DailyNewTicket);
+        yield return new WaitForRealSeconds(0.6f);
+        yield return Shot("board-ru");
+        Session.Runtime.Input.TapKey(Key.Escape);
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyMain), "back from the board");
+        yield return Tap("History");
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyHistory), "the history in Russian");
+        yield return new WaitForRealSeconds(0.6f);
+        yield return Shot("history-ru");
+        Session.Runtime.Input.TapKey(Key.Escape);
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.DailyMain), "back from the history again");
+        Session.Runtime.Input.TapKey(Key.Escape);
+        yield return Until(() => IsOpen(MenuSwitcher.Menus.MainMenu), "back to the main menu in Russian");
+
         Switcher!.OpenPanel(MenuSwitcher.Menus.Captcha);
         yield return new WaitForRealSeconds(0.6f);
-        yield return Shot("captcha");
+        yield return Shot("captcha-ru");
         var captcha = Panel<CaptchaMenu>(MenuSwitcher.Menus.Captcha);
         for (var wrong = 0; wrong < 3; wrong++)
         {
@@ -181,12 +217,12 @@ internal sealed class MenuTour : Component
 
         yield return Until(() => captcha.Locked, "the captcha to lock");
         yield return new WaitForRealSeconds(0.3f);
-        yield return Shot("captcha-locked");
+        yield return Shot("captcha-locked-ru");
 
         Session.Runtime.Input.TapKey(Key.Escape);
         yield return Until(() => IsOpen(MenuSwitcher.Menus.Exit), "the quit panel");
         yield return new WaitForRealSeconds(0.6f);
-        yield return Shot("exit");
+        yield return Shot("exit-ru");
         yield return Tap("Quit", MenuSwitcher.Menus.Exit);
         yield return new WaitForRealSeconds(5f);
         Failure = "the quit button did not end the program";

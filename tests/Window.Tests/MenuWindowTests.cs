@@ -13,7 +13,7 @@ using static Rewards.Window.Tests.Screenshots;
 namespace Rewards.Window.Tests;
 
 /// <summary>
-/// A new player's first session in the real program's window, played by taps (see <see cref="MenuTour"/>),
+/// A new player's first session in the real program's window, played by taps in English and then Russian (see <see cref="MenuTour"/>),
 /// against a back end of the test's own whose draw picks the first four positions: each screen is kept as a
 /// screenshot and checked for the texts and the balance the state should show.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class MenuWindowTests
     [DisplayFact]
     public async Task A_new_player_plays_the_daily_lottery_through_to_the_reward_and_quits()
     {
-        var (shots, output, reward) = await PlayAsync("en-US");
+        var (shots, output, reward) = await PlayAsync();
         var shot = shots.ToDictionary(s => s.Name);
 
         Assert.Contains("Exit: the player quits", output, StringComparison.Ordinal);
@@ -64,29 +64,26 @@ public sealed class MenuWindowTests
         Assert.Contains(StaticHelper.IntToStringWithSpaceSeparator(reward), shot["main-paid"].Texts); // the balance rose by the reward
         Has(shot["history"], "Draw history");
         Assert.Contains(shot["history"].Texts, t => t.Contains(": (1)-(2)-(3)-(4)", StringComparison.Ordinal) && t.Contains("Winning tickets:", StringComparison.Ordinal));
-        Assert.Contains(shot["captcha"].Texts, t => t.StartsWith("Tap the number ", StringComparison.Ordinal));
-        Has(shot["captcha"], "Tries left: 3");
-        Has(shot["captcha-locked"], "Tries left: 0", "Quick check: are you human?");
-        Assert.Contains(shot["captcha-locked"].Texts, t => t.StartsWith("Too many wrong answers. Try again in 30", StringComparison.Ordinal) || t.StartsWith("Too many wrong answers. Try again in 299", StringComparison.Ordinal));
         Has(shot["withdraw"], "Withdraw", "Your balance", "Go to website", StaticHelper.IntToStringWithSpaceSeparator(reward));
-        Has(shot["exit"], "Leaving already?", "Quit", "Stay");
+
+        // In Russian.
+        Has(shot["main-ru"], "Ежедневная лотерея", "Осталось билетов", "Быстрые лотереи", "Игровой автомат", StaticHelper.IntToStringWithSpaceSeparator(reward));
+        Assert.Contains(shot["main-ru"].Texts, t => t.StartsWith("До розыгрыша ", StringComparison.Ordinal));
+        Has(shot["settings-ru"], "Настройки", "Звук", "Музыка", "Вибрация", "Уведомления");
+        Has(shot["daily-ru"], "Ежедневная лотерея", "Ваши билеты", "Новый билет", "Мои билеты", "История", "Последний розыгрыш");
+        Has(shot["tickets-ru"], "Мои билеты", "В этом розыгрыше у вас пока нет билетов.");
+        Has(shot["board-ru"], "Выберите числа", "Осталось выбрать чисел: 0", "Случайно", "Запомнить числа", "Отправить билет");
+        Has(shot["history-ru"], "История розыгрышей");
+        Assert.Contains(shot["history-ru"].Texts, t => t.Contains("Выигрышные билеты:", StringComparison.Ordinal) && t.Contains("криндлов", StringComparison.Ordinal));
+        Assert.Contains(shot["captcha-ru"].Texts, t => t.StartsWith("Нажмите на число ", StringComparison.Ordinal));
+        Has(shot["captcha-ru"], "Осталось попыток: 3");
+        Has(shot["captcha-locked-ru"], "Осталось попыток: 0", "Проверка: вы не робот?");
+        Assert.Contains(shot["captcha-locked-ru"].Texts, t => t.StartsWith("Слишком много ошибок. Повторите через ", StringComparison.Ordinal));
+        Has(shot["exit-ru"], "Уже уходите?", "Выйти", "Остаться");
         foreach (var each in shots)
         {
             Assert.True(DistinctColours(Decode(each.File), 0, 0, 540, 960) >= 150, $"{each.Name} holds too few colours");
         }
-    }
-
-    [DisplayFact]
-    public async Task The_session_reads_in_Russian_too()
-    {
-        var (shots, _, _) = await PlayAsync("ru-RU");
-        var shot = shots.ToDictionary(s => s.Name);
-
-        Has(shot["main"], "Ежедневная лотерея", "Осталось билетов", "Быстрые лотереи", "Игровой автомат");
-        Assert.Contains(shot["main"].Texts, t => t.StartsWith("До розыгрыша ", StringComparison.Ordinal));
-        Has(shot["board"], "Выберите числа", "Осталось выбрать чисел: 0", "Отправить билет");
-        Has(shot["reward"], "Итоги розыгрыша", "Поздравляем! Ваш выигрыш:");
-        Has(shot["exit"], "Уже уходите?", "Выйти", "Остаться");
     }
 
     private static void Has(TourShot shot, params string[] texts)
@@ -97,8 +94,8 @@ public sealed class MenuWindowTests
         }
     }
 
-    /// <summary>Plays the tour in the program's window in <paramref name="culture"/>; answers its shots, the log and the reward paid.</summary>
-    private static async Task<(IReadOnlyList<TourShot> Shots, string Output, int Reward)> PlayAsync(string culture)
+    /// <summary>Plays the tour in the program's window (one window a test process: a second could find the display busy); answers its shots, the log and the reward paid.</summary>
+    private static async Task<(IReadOnlyList<TourShot> Shots, string Output, int Reward)> PlayAsync()
     {
         using var temp = new TempFolder();
         var data = temp.File("data");
@@ -121,7 +118,7 @@ public sealed class MenuWindowTests
         int exit;
         try
         {
-            CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
+            CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
             ResetFramework();
             exit = DesktopGame.Run(new DesktopOptions { DataFolder = data, BackendUrl = backend.BaseUri, Frames = 9000 }, session =>
                 session.Runtime.Post(() =>
@@ -148,12 +145,11 @@ public sealed class MenuWindowTests
         Assert.True(tour.Failure is null, tour.Failure + "\n" + output);
         Assert.True(tour.AdsWatched >= 1, "The ticket was published without its rewarded ad");
         Assert.DoesNotContain("[Exception]", output, StringComparison.Ordinal);
-        var suffix = culture == "en-US" ? string.Empty : "-" + culture[..2];
         var kept = new List<TourShot>();
         foreach (var shot in tour.Shots)
         {
             Assert.True(File.Exists(shot.File), $"No screenshot of {shot.Name}\n{output}");
-            kept.Add(shot with { File = KeepAsArtefact(shot.File, Path.GetFileNameWithoutExtension(shot.File) + suffix + ".png") });
+            kept.Add(shot with { File = KeepAsArtefact(shot.File, Path.GetFileName(shot.File)) });
         }
 
         return (kept, output, reward);

@@ -35,6 +35,8 @@ public sealed class ProgramOptionsTests
     [InlineData("--demo", "slots")]
     [InlineData("--demo")]
     [InlineData("--referrer")]
+    [InlineData("--msaa", "sometimes")]
+    [InlineData("--msaa", "1")]
     public async Task Wrong_options_stop_the_program_with_a_usage_error(params string[] args)
     {
         var run = await DesktopProgram.RunAsync(args);

@@ -20,10 +20,11 @@ public partial class Promise : IPromise, IDisposable
 
     private static readonly Stack<Promise> pool = new(POOL_CAPACITY);
     private static readonly object locker = new();
+    private static int pooled;
     private static int autoId;
 
     private int id;
-    private readonly List<Action> doneActions = new(ACTIONS_CAPACITY);
+    private Listeners<Action> doneActions;
     private PromiseCore core = new();
 
     protected Promise() => id = NextId();
@@ -35,9 +36,21 @@ public partial class Promise : IPromise, IDisposable
     /// <summary>A Pending promise: one of the pre-created ones while any is left, else a new one.</summary>
     public static Promise Create()
     {
+        // An empty pool (the usual case once the pre-created ones are handed out) takes no lock.
+        if (Volatile.Read(ref pooled) == 0)
+        {
+            return new Promise();
+        }
+
         lock (locker)
         {
-            return pool.TryPop(out var promise) ? promise : new Promise();
+            if (pool.TryPop(out var promise))
+            {
+                pooled = pool.Count;
+                return promise;
+            }
+
+            return new Promise();
         }
     }
 
@@ -67,6 +80,8 @@ public partial class Promise : IPromise, IDisposable
             {
                 pool.Push(new Promise());
             }
+
+            pooled = pool.Count;
         }
     }
 
@@ -78,7 +93,7 @@ public partial class Promise : IPromise, IDisposable
         }
 
         core.State = PromiseState.Resolved;
-        PromiseCore.Run(doneActions);
+        doneActions.Run();
     }
 
     /// <summary>Hands <see cref="Resolve"/> to the dispatcher, also when called on the main thread.</summary>
@@ -113,7 +128,7 @@ public partial class Promise : IPromise, IDisposable
 
     public virtual void Done(Action? action)
     {
-        if (core.Register(doneActions, action, PromiseState.Resolved))
+        if (core.Register(ref doneActions, action, PromiseState.Resolved))
         {
             action();
         }
@@ -171,6 +186,7 @@ public partial class Promise : IPromise, IDisposable
             Dispose();
             id = NextId();
             pool.Push(this);
+            pooled = pool.Count;
         }
     }
 
@@ -191,6 +207,7 @@ public partial class Promise : IPromise, IDisposable
         lock (locker)
         {
             pool.Clear();
+            pooled = 0;
         }
 
         TypedPools.ClearAll();

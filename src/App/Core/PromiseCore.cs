@@ -13,16 +13,14 @@ internal struct PromiseCore
     internal const string ResolveMisuse = "Trying to relolve promise with state: {0}";
     internal const string RejectMisuse = "Trying to reject promise with state: {0}";
 
-    private readonly List<Action<float>> progressActions;
-    private readonly List<Action<Exception>> failActions;
+    private Listeners<Action<float>> progressActions;
+    private Listeners<Action<Exception>> failActions;
     private volatile PromiseState state;
     private Exception? exception;
     private float progress;
 
     public PromiseCore()
     {
-        progressActions = new(Promise.ACTIONS_CAPACITY);
-        failActions = new(Promise.ACTIONS_CAPACITY);
     }
 
     /// <summary>Read and written atomically: a settlement for the main thread may test it on another thread.</summary>
@@ -49,7 +47,7 @@ internal struct PromiseCore
     {
         State = PromiseState.Rejected;
         this.exception = exception;
-        Run(failActions, exception);
+        failActions.Run(exception);
     }
 
     public void ReportProgress(float progress, string misuseFormat)
@@ -60,20 +58,20 @@ internal struct PromiseCore
         }
 
         this.progress = progress;
-        Run(progressActions, progress);
+        progressActions.Run(progress);
     }
 
-    public readonly void AddProgress(Action<float>? action)
+    public void AddProgress(Action<float>? action)
     {
-        if (Register(progressActions, action, PromiseState.Resolved))
+        if (Register(ref progressActions, action, PromiseState.Resolved))
         {
             action(progress);
         }
     }
 
-    public readonly void AddCatch(Action<Exception>? action)
+    public void AddCatch(Action<Exception>? action)
     {
-        if (Register(failActions, action, PromiseState.Rejected))
+        if (Register(ref failActions, action, PromiseState.Rejected))
         {
             action(exception!);
         }
@@ -84,7 +82,7 @@ internal struct PromiseCore
     /// must run it at once instead: the promise is already in <paramref name="runsOn"/>. An empty action, or a
     /// settlement it does not listen to, is ignored.
     /// </summary>
-    public readonly bool Register<TAction>(List<TAction> list, [NotNullWhen(true)] TAction? action, PromiseState runsOn)
+    public readonly bool Register<TAction>(ref Listeners<TAction> list, [NotNullWhen(true)] TAction? action, PromiseState runsOn)
         where TAction : Delegate
     {
         if (action is null)
@@ -111,25 +109,57 @@ internal struct PromiseCore
         State = PromiseState.Pending;
         exception = null;
     }
+}
+
+/// <summary>
+/// The listeners of one kind of settlement, held inline: the first in a field of its own, a list only from the
+/// second on, so a promise with one listener of each kind allocates nothing beyond itself. Its methods must be
+/// called on the field itself, never on a copy.
+/// </summary>
+internal struct Listeners<TAction>
+    where TAction : Delegate
+{
+    private TAction? first;
+    private List<TAction>? rest;
+
+    public void Add(TAction action)
+    {
+        if (first is null && rest is null)
+        {
+            first = action;
+            return;
+        }
+
+        (rest ??= new List<TAction>(Promise.ACTIONS_CAPACITY)).Add(action);
+    }
+
+    public void Clear()
+    {
+        first = null;
+        rest?.Clear();
+    }
 
     /// <summary>
-    /// Calls every listener in list order. The length is read again before each step, so a listener appended
-    /// during the walk is called in the same walk. A throwing listener ends the walk; the exception goes on.
+    /// Calls every listener in the order they were added. The count is read again before each step, so a
+    /// listener appended during the walk is called in the same walk. A throwing listener ends the walk; the
+    /// exception goes on.
     /// </summary>
-    public static void Run(List<Action> actions)
+    public readonly void Run()
     {
-        for (var i = 0; i < actions.Count; i++)
+        (first as Action)?.Invoke();
+        for (var i = 0; rest is not null && i < rest.Count; i++)
         {
-            actions[i]();
+            ((Action)(object)rest[i])();
         }
     }
 
-    /// <inheritdoc cref="Run(List{Action})"/>
-    public static void Run<TArg>(List<Action<TArg>> actions, TArg argument)
+    /// <inheritdoc cref="Run()"/>
+    public readonly void Run<TArg>(TArg argument)
     {
-        for (var i = 0; i < actions.Count; i++)
+        (first as Action<TArg>)?.Invoke(argument);
+        for (var i = 0; rest is not null && i < rest.Count; i++)
         {
-            actions[i](argument);
+            ((Action<TArg>)(object)rest[i])(argument);
         }
     }
 }

@@ -10,10 +10,11 @@ public partial class Promise<T> : IPromise<T>, IDisposable
 {
     private static readonly Stack<Promise<T>> pool = new(Promise.POOL_CAPACITY);
     private static readonly object locker = new();
+    private static int pooled;
     private static bool poolTracked;
 
     private int id;
-    private readonly List<Action<T>> doneActions = new(Promise.ACTIONS_CAPACITY);
+    private Listeners<Action<T>> doneActions;
     private PromiseCore core = new();
     private T result = default!;
 
@@ -26,9 +27,21 @@ public partial class Promise<T> : IPromise<T>, IDisposable
     /// <summary>A Pending promise, from this type's pool when it holds one, else a new one.</summary>
     public static Promise<T> Create()
     {
+        // An empty pool (the usual case once the pre-created ones are handed out) takes no lock.
+        if (Volatile.Read(ref pooled) == 0)
+        {
+            return new Promise<T>();
+        }
+
         lock (locker)
         {
-            return pool.TryPop(out var promise) ? promise : new Promise<T>();
+            if (pool.TryPop(out var promise))
+            {
+                pooled = pool.Count;
+                return promise;
+            }
+
+            return new Promise<T>();
         }
     }
 
@@ -67,7 +80,7 @@ public partial class Promise<T> : IPromise<T>, IDisposable
 
         core.State = PromiseState.Resolved;
         this.result = result;
-        PromiseCore.Run(doneActions, result);
+        doneActions.Run(result);
     }
 
     /// <summary>
@@ -98,7 +111,7 @@ public partial class Promise<T> : IPromise<T>, IDisposable
 
     public virtual void Done(Action<T>? action)
     {
-        if (core.Register(doneActions, action, PromiseState.Resolved))
+        if (core.Register(ref doneActions, action, PromiseState.Resolved))
         {
             action(result);
         }
@@ -158,6 +171,7 @@ public partial class Promise<T> : IPromise<T>, IDisposable
             Dispose();
             id = Promise.NextId();
             pool.Push(this);
+            pooled = pool.Count;
             if (!poolTracked)
             {
                 poolTracked = true;
@@ -182,6 +196,7 @@ public partial class Promise<T> : IPromise<T>, IDisposable
         lock (locker)
         {
             pool.Clear();
+            pooled = 0;
         }
     }
 }

@@ -61,7 +61,7 @@ public class OfferView : ElementFor<OfferData>
     private Text? initialText;
 
     private ICustomOfferWall? offerWall;
-    private IStatefulEvent<long>? clock;
+    private ClockFollower? clock;
 
     /// <summary>The template's parts.</summary>
     public void SetParts(OfferViewParts parts)
@@ -98,11 +98,13 @@ public class OfferView : ElementFor<OfferData>
         gameIconButton?.OnClick.AddListener(OpenStorePage);
     }
 
-    protected override void OnEnable() => Follow(App.Core?.ServerTime?.Now);
+    private ClockFollower Clock => clock ??= new ClockFollower(_ => UpdateTimer());
 
-    protected override void OnDisable() => Follow(null);
+    protected override void OnEnable() => Clock.Follow(App.Core?.ServerTime?.Now);
 
-    protected override void OnDestroy() => Follow(null);
+    protected override void OnDisable() => Clock.Follow(null);
+
+    protected override void OnDestroy() => Clock.Follow(null);
 
     protected override void OnClicked()
     {
@@ -137,7 +139,7 @@ public class OfferView : ElementFor<OfferData>
         var status = offerWall?.GetStatus(value) ?? OfferStatus.Available;
         if (StatusName(status) is { } name)
         {
-            SetText(statusText, name);
+            SetText(statusText, App.Core?.Local?.GetText(name) ?? name);
         }
 
         acceptButton?.GameObject.SetActive(status == OfferStatus.Available);
@@ -237,22 +239,6 @@ public class OfferView : ElementFor<OfferData>
             KestrixOfferWall.OpenStorePage(url);
         }
     }
-
-    private void Follow(IStatefulEvent<long>? now)
-    {
-        if (clock is not null)
-        {
-            clock.OnValueChanged -= OnSecond;
-        }
-
-        clock = now;
-        if (clock is not null)
-        {
-            clock.OnValueChanged += OnSecond;
-        }
-    }
-
-    private void OnSecond(long now) => UpdateTimer();
 
     private static void SetText(Text? label, string text)
     {

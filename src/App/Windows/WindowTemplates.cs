@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvelle.Core;
+using Orvelle.ProgressTracker.UI;
 using Orvelle.Utils.UI;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
@@ -57,6 +58,7 @@ public static class WindowTemplates
 
         store.RegisterStandardWindows();
         store.RegisterCloudWindows();
+        store.RegisterProgressTrackerWindows();
     }
 
     /// <summary>Registers the window manager's module template at <see cref="ManagerPath"/>.</summary>

@@ -1,4 +1,5 @@
 using Orvelle.Core;
+using Orvelle.ProgressTracker.UI;
 using Orvelle.SharedData;
 using Orvelle.Utils.UI;
 using Rewards.Engine;
@@ -292,6 +293,15 @@ public static class Kestrix
 
     /// <summary>Asks the player to leave for the product's web site and opens it on "okay".</summary>
     public static void OpenWebsite() => Main?.Auth?.OpenWebInterface();
+
+    /// <summary>Opens the quests-and-achievements window over the tracker; nothing without one.</summary>
+    public static void OpenInterface()
+    {
+        if (Main?.Progress is { } progress)
+        {
+            Main.WindowsManager?.Show<ProgressTrackerWindow, IProgressTracker>(progress);
+        }
+    }
 
     /// <summary>Shows the message pop-up with the text of <paramref name="localizationKey"/>; resolves when it closes.</summary>
     public static IPromise ShowMessage(string localizationKey)

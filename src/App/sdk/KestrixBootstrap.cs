@@ -1,3 +1,4 @@
+using Orvelle.ProgressTracker.UI;
 using Rewards.Engine;
 
 namespace KestrixSDK;
@@ -5,7 +6,8 @@ namespace KestrixSDK;
 /// <summary>
 /// A drop-in screen component that starts the product SDK and shows its own object only while the app is live
 /// (the quests-and-achievements button it is placed on, say): hidden at creation, then shown or hidden with
-/// every change of <see cref="Kestrix.IsLive"/>.
+/// every change of <see cref="Kestrix.IsLive"/>. Its object carries an <see cref="OpenProgressTrackerButton"/>
+/// (added when missing), so together they are a button that opens the tracker window only while live.
 /// </summary>
 public class KestrixBootstrap : Component
 {
@@ -16,6 +18,11 @@ public class KestrixBootstrap : Component
 
     protected override void Awake()
     {
+        if (GameObject.GetComponent<OpenProgressTrackerButton>() is null)
+        {
+            GameObject.AddComponent<OpenProgressTrackerButton>();
+        }
+
         GameObject.SetActive(false);
         Kestrix.Init(OnInitialized, error => Log.Error(FailedLine + error?.Message));
     }

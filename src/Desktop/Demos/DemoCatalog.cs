@@ -14,6 +14,8 @@ internal static class DemoCatalog
     public const string AdsDemoName = "ads";
     public const string LeaderboardDemoName = "leaderboard";
     public const string AccountDemoName = "account";
+    public const string SampleDemoName = "sample";
+    public const string OffersDemoName = "offers";
 
     /// <summary>The demonstrations' build indices, far from the game's own.</summary>
     private static readonly Dictionary<string, (int Index, string Scene, Action Build)> Demos = new(StringComparer.Ordinal)
@@ -24,10 +26,12 @@ internal static class DemoCatalog
         [AdsDemoName] = (103, AdsDemo.Name, AdsDemo.Build),
         [LeaderboardDemoName] = (104, CloudScreensDemo.LeaderboardName, CloudScreensDemo.BuildLeaderboard),
         [AccountDemoName] = (105, CloudScreensDemo.AccountName, CloudScreensDemo.BuildAccount),
+        [OffersDemoName] = (106, OffersDemo.Name, OffersDemo.Build),
+        [SampleDemoName] = (107, KestrixSDK.Example.ExampleScene.Name, BuildSample),
     };
 
     /// <summary>The names --demo accepts.</summary>
-    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, .. GamesDemo.Names];
+    public static IReadOnlyList<string> Names { get; } = [UiDemoName, WindowsDemoName, StandardDemoName, AdsDemoName, LeaderboardDemoName, AccountDemoName, OffersDemoName, SampleDemoName, .. GamesDemo.Names];
 
     static DemoCatalog()
     {
@@ -35,6 +39,13 @@ internal static class DemoCatalog
         {
             Demos[name] = (index, scene, build);
         }
+    }
+
+    /// <summary>The SDK's sample scene, for a developer who has accepted the privacy policy before.</summary>
+    private static void BuildSample()
+    {
+        Rewards.Engine.Storage.PreferenceStore.Current.SetInt(Orvelle.Privacy.PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
+        KestrixSDK.Example.ExampleScene.Build();
     }
 
     /// <summary>The build index of the demonstration <paramref name="name"/>.</summary>

@@ -91,4 +91,10 @@ public static class SceneManager
 
     /// <summary>Loads the scene at the end of this frame.</summary>
     public static void LoadScene(int buildIndex) => Runtime.Current?.LoadScene(buildIndex);
+
+    /// <summary>Loads the scene named <paramref name="name"/> beside the loaded ones at the end of this frame; nothing when there is no such scene.</summary>
+    public static SceneOperation? LoadSceneAdditive(string name) => Runtime.Current?.LoadSceneAdditive(name);
+
+    /// <summary>Unloads an additively loaded scene at the end of this frame.</summary>
+    public static SceneOperation? UnloadScene(Scene scene) => Runtime.Current?.UnloadScene(scene);
 }

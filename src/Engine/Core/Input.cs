@@ -20,6 +20,7 @@ public enum Key
     End,
     F1,
     F12,
+    A,
 }
 
 /// <summary>

@@ -63,6 +63,8 @@ public sealed class Runtime : IDisposable
     private int batchDepth;
     private long componentSeq;
     private int? pendingScene;
+    private readonly List<Scene> additiveScenes = [];
+    private readonly List<(SceneOperation Operation, bool Load)> sceneOperations = [];
     private Scene? buildingScene;
     private bool quitRequested;
 
@@ -202,6 +204,43 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Loads a scene at the end of the current frame; the old scene's objects are destroyed.</summary>
+    /// <summary>The scenes loaded beside the active one, in load order.</summary>
+    public IReadOnlyList<Scene> AdditiveScenes => additiveScenes;
+
+    /// <summary>
+    /// Loads the scene registered under <paramref name="name"/> beside the scenes already loaded, at the end of
+    /// the current frame; the active scene stays active. Answers the operation, or nothing (logged) when no
+    /// scene has that name.
+    /// </summary>
+    public SceneOperation? LoadSceneAdditive(string name)
+    {
+        var found = scenes.Where(s => string.Equals(s.Value.Name, name, StringComparison.Ordinal)).Select(s => (int?)s.Key).FirstOrDefault();
+        if (found is not int buildIndex)
+        {
+            Log.Error($"Scene '{name}' is not registered");
+            return null;
+        }
+
+        var operation = new SceneOperation(new Scene(buildIndex, name));
+        sceneOperations.Add((operation, true));
+        return operation;
+    }
+
+    /// <summary>Destroys the objects of an additively loaded scene at the end of the current frame; nothing for any other scene.</summary>
+    public SceneOperation? UnloadScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!additiveScenes.Contains(scene) && !sceneOperations.Any(o => o.Load && ReferenceEquals(o.Operation.Scene, scene)))
+        {
+            return null;
+        }
+
+        var operation = new SceneOperation(scene);
+        sceneOperations.Add((operation, false));
+        return operation;
+    }
+
+    /// <summary>Loads a scene at the end of the current frame; the old scene's objects are destroyed, also those of additive scenes.</summary>
     public void LoadScene(int buildIndex)
     {
         if (!scenes.ContainsKey(buildIndex))
@@ -276,6 +315,7 @@ public sealed class Runtime : IDisposable
         Routines.RunEndOfFramePhase();
         Drawing?.Invoke();
         RemoveDestroyed();
+        RunSceneOperations();
         if (pendingScene is int next)
         {
             pendingScene = null;
@@ -313,7 +353,7 @@ public sealed class Runtime : IDisposable
 
         Broadcast("OnApplicationQuit", c => c.CallOnApplicationQuit());
         Invoke(TearingDown);
-        foreach (var root in PersistentScene.RootObjects.Concat(ActiveScene.RootObjects).ToArray())
+        foreach (var root in PersistentScene.RootObjects.Concat(ActiveScene.RootObjects).Concat(additiveScenes.SelectMany(a => a.RootObjects)).ToArray())
         {
             EngineObject.Destroy(root);
         }
@@ -718,9 +758,50 @@ public sealed class Runtime : IDisposable
         updatables.RemoveAll(c => c.IsDestroyed);
     }
 
+    private void RunSceneOperations()
+    {
+        while (sceneOperations.Count > 0)
+        {
+            var (operation, load) = sceneOperations[0];
+            sceneOperations.RemoveAt(0);
+            var scene = operation.Scene;
+            if (load)
+            {
+                additiveScenes.Add(scene);
+                Build(scene, scenes[scene.BuildIndex].Build);
+            }
+            else
+            {
+                DestroyRoots(scene);
+                scene.IsLoaded = false;
+                additiveScenes.Remove(scene);
+            }
+
+            operation.Complete();
+        }
+    }
+
+    private void DestroyRoots(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            EngineObject.Destroy(root);
+        }
+
+        RemoveDestroyed();
+        scene.RemoveDestroyedRoots();
+    }
+
     private void SwitchScene(int buildIndex)
     {
         var old = ActiveScene;
+        foreach (var additive in additiveScenes)
+        {
+            DestroyRoots(additive);
+            additive.IsLoaded = false;
+        }
+
+        additiveScenes.Clear();
         foreach (var root in old.RootObjects.ToArray())
         {
             EngineObject.Destroy(root);
@@ -736,6 +817,11 @@ public sealed class Runtime : IDisposable
         var (name, build) = scenes[buildIndex];
         var scene = new Scene(buildIndex, name);
         ActiveScene = scene;
+        Build(scene, build);
+    }
+
+    private void Build(Scene scene, Action build)
+    {
         buildingScene = scene;
         try
         {

@@ -30,6 +30,12 @@ public sealed class BackendClientOptions
 
     public Uri BaseAddress { get; }
 
+    /// <summary>
+    /// Requests wait for this before they are sent: a back end that is still starting (the program's embedded
+    /// one starts while the window opens). When it faults, every request answers "service unavailable".
+    /// </summary>
+    public Task Ready { get; init; } = Task.CompletedTask;
+
     /// <summary>How long one request may take before it counts as "service unavailable".</summary>
     public TimeSpan Timeout { get; init; } = DefaultTimeout;
 }

@@ -276,6 +276,11 @@ public sealed class HttpBackendClient : IBackendClient, IOfferWallPartner, IDisp
         limit.CancelAfter(options.Timeout);
         try
         {
+            if (!options.Ready.IsCompletedSuccessfully && await WaitUntilReady(limit.Token).ConfigureAwait(false) is { } refused)
+            {
+                return refused;
+            }
+
             using var response = await http.SendAsync(message, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync(limit.Token).ConfigureAwait(false);
             return new Answer((int)response.StatusCode, text, null);
@@ -288,6 +293,20 @@ public sealed class HttpBackendClient : IBackendClient, IOfferWallPartner, IDisp
         catch (HttpRequestException ex)
         {
             return Answer.Unavailable($"The service cannot be reached: {ex.Message}");
+        }
+    }
+
+    // Waits for the back end's start; answers "service unavailable" when the start failed, nothing when it runs.
+    private async Task<Answer?> WaitUntilReady(CancellationToken cancellation)
+    {
+        try
+        {
+            await options.Ready.WaitAsync(cancellation).ConfigureAwait(false);
+            return null;
+        }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            return Answer.Unavailable($"The service did not start: {ex.Message}");
         }
     }
 

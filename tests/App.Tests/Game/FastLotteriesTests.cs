@@ -75,6 +75,22 @@ public sealed class FastLotteriesTests : GameSceneTest
         Assert.Equal(GameScenes.HoneyComb, Host.Runtime.ActiveScene.BuildIndex);
     }
 
+    [Fact]
+    public void A_due_captcha_opens_in_the_menu_scene_and_the_game_waits_with_the_flag_kept()
+    {
+        Prefs.SetInt("chestsadVideoWatched", 1);
+        Prefs.SetString(PlayerPrefsKeys.lastFailTimestamp, Clock.UtcNow.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Open();
+
+        Card("chests").ButtonClick();
+        Host.Run(2);
+
+        Assert.True(MenuSwitcher.Instance!.IsOpen(MenuSwitcher.Menus.Captcha));
+        Assert.Equal(GameSceneTest.GameScene, Host.Runtime.ActiveScene.BuildIndex);
+        Assert.Equal(1, Prefs.GetInt("chestsadVideoWatched"));
+        Assert.True(Card("chests").Button!.Interactable);
+    }
+
     [Theory]
     [InlineData(false, false)] // no ad ready
     [InlineData(true, false)] // the ad was closed early

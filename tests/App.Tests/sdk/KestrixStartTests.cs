@@ -108,6 +108,7 @@ public sealed class KestrixStartTests : ProductBootTest, IDisposable
         var button = new Rewards.Engine.GameObject("Quests");
         button.AddComponent<KestrixBootstrap>();
         Assert.False(button.ActiveSelf);
+        Assert.NotNull(button.GetComponent<Orvelle.ProgressTracker.UI.OpenProgressTrackerButton>());
 
         Assert.True(Host.RunUntil(() => Kestrix.Initialized, 200));
         Assert.Contains(LogLines.Entries, e => e.Message == KestrixBootstrap.InitializedLine);
@@ -119,6 +120,21 @@ public sealed class KestrixStartTests : ProductBootTest, IDisposable
         Assert.True(button.ActiveSelf);
         live.SetValue(false);
         Assert.False(button.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_interface_opens_the_tracker_window_over_the_quest_module()
+    {
+        Kestrix.Init(null, null);
+        Assert.True(Host.RunUntil(() => Kestrix.Initialized, 200));
+        var windows = (WindowsManager)Orvelle.Core.App.Core!.WindowsManager!;
+
+        Kestrix.OpenInterface();
+        Settle(windows);
+
+        var window = windows.GetWindow<Orvelle.ProgressTracker.UI.ProgressTrackerWindow>()!;
+        Assert.True(window.IsShown);
+        Assert.NotNull(Orvelle.Core.App.Core.GetModule<IProgressTracker>());
     }
 
     private void Settle(WindowsManager windows)

@@ -1,9 +1,14 @@
 using Orvelle.Core;
+using Orvelle.FyberManager;
 using Orvelle.Kestrix;
+using Orvelle.Kestrix.UI;
+using Orvelle.ProgressTracker.UI;
 using Orvelle.SharedData;
+using Orvelle.Windows;
 using Rewards.Backend;
 using Rewards.EndToEnd.Tests.Cloud;
 using Rewards.Engine;
+using Rewards.Engine.UI;
 using Rewards.Platform.OfferWall;
 
 namespace Rewards.EndToEnd.Tests.OfferWall;
@@ -167,5 +172,76 @@ public sealed class ExternalOfferWallEndToEndTests : IDisposable
         Assert.True(run.RunUntil(() => AppRun.Wallet.Credits.Value == 25), "the wallet did not rise");
         Assert.Null(sdk.Overlay);
         Assert.True(run.RunUntil(() => wall.IsOfferAvailable.Value), "no new wall was requested");
+    }
+}
+
+/// <summary>The player's path through the tracker window of the real app against the real back end: both walls and a quest, all through the window's own controls.</summary>
+[Collection("App runs")]
+public sealed class TrackerWindowEndToEndTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly SharedClock clock = new(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task From_the_tracker_button_a_player_is_paid_once_for_an_own_offer_an_external_offer_and_a_quest()
+    {
+        await using var backend = await BackendHost.StartAsync(new BackendOptions
+        {
+            DatabasePath = folder.Database,
+            DevelopmentMode = true,
+            Clock = clock,
+            OfferCompletionDelay = TimeSpan.FromSeconds(30),
+        });
+        using var run = AppRun.Start(folder.Data, backend.BaseUri, clock);
+        var windows = (WindowsManager)AppRun.Core.WindowsManager!;
+        var window = windows.GetWindow<ProgressTrackerWindow>()!;
+
+        // The tracker's button opens the window.
+        var tasks = new GameObject("Tasks");
+        var tap = tasks.AddComponent<Button>();
+        tasks.AddComponent<OpenProgressTrackerButton>();
+        tap.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => window.IsShown && !window.Loading), "the tracker window did not open");
+
+        // The own offer: start it, wait for the advertiser, claim it once.
+        window.OfferWallPanel!.OpenButton!.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => !window.Loading));
+        OfferView? Row() => window.OfferWallPanel.ElementSet!.GetActiveElements<OfferView>().FirstOrDefault();
+        Row()!.AcceptButton!.OnClick();
+        Assert.True(run.RunUntil(() => Row()?.StatusText!.Value == OfferView.InProgressText), "the offer did not start");
+        clock.Advance(TimeSpan.FromSeconds(31));
+        window.QuestsPanel!.OpenButton!.OnClick.Invoke();
+        window.OfferWallPanel.OpenButton.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => Row()?.StatusText!.Value == OfferView.CompletedText), "the offer did not complete");
+        Row()!.ClaimRewardButton!.OnClick();
+        Assert.True(run.RunUntil(() => AppRun.Wallet.Credits.Value == 150), "the offer was not paid");
+        Assert.Equal(OfferView.RewardedText, Row()!.StatusText!.Value);
+        Assert.False(Row()!.ClaimRewardButton!.GameObject.ActiveSelf);
+
+        // The external wall from the window's button: one offer completed there reaches the wallet.
+        Assert.True(run.RunUntil(() => AppRun.Core.GetModule<IOfferWall>()!.IsOfferAvailable.Value), "no external wall");
+        window.ExternalOfferWallButton!.GetComponent<OpenOfferWallButton>()!.OpenOfferButton!.OnClick.Invoke();
+        var overlay = ((SimulatedOfferWallSdk)run.Host.Runtime.Options.Services.Get<IOfferWallSdk>()!).Overlay!;
+        overlay.Rows[0].Button.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => overlay.Rows[0].Credited));
+        overlay.CloseButton!.OnClick.Invoke();
+        Assert.True(run.RunUntil(() => AppRun.Wallet.Credits.Value == 175), "the external offer did not reach the wallet");
+
+        // A quest the back end counted: its row's claim pays it.
+        var ticket = AppRun.Script.ExecuteCloudScript<TicketReply>("RegisterDailyLottery", new { id = 0, numbers = new[] { 0, 1, 2, 3 } }, true);
+        run.Settle(ticket);
+        run.Settle(AppRun.Core.GetModule<IProgressTracker>()!.IncrementQuest("first_ticket", 1));
+        window.QuestsPanel.OpenButton.OnClick.Invoke();
+        var quest = window.QuestsPanel.ElementSet!.GetActiveElements<QuestView>().Single(v => v.ShownStatus == ProgressItemStatus.Completed);
+        quest.ClaimButton!.OnClick();
+        Assert.True(run.RunUntil(() => AppRun.Wallet.Credits.Value == 185), "the quest was not paid");
+    }
+
+    /// <summary>The part of "RegisterDailyLottery"'s reply this test reads.</summary>
+    public sealed class TicketReply
+    {
+        public int code;
     }
 }

@@ -236,6 +236,39 @@ public sealed class HttpBackendClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALoginWaitsForAStartingServiceAndAStartThatFailsAnswersServiceUnavailable(bool starts)
+    {
+        var service = Service(_ => BackendReplies.Login("tok"));
+        var ready = new TaskCompletionSource();
+        var client = Own(new HttpBackendClient(new BackendClientOptions(service.BaseAddress) { Ready = ready.Task }, probe.Post));
+        (LoginResult? Value, BackendError? Error)? answer = null;
+        client.LoginWithCustomId(Title, CustomId, true, v => answer = (v, null), e => answer = (null, e));
+
+        probe.Host.Run(20);
+        Assert.Null(answer);
+        Assert.Empty(service.Received);
+        if (starts)
+        {
+            ready.SetResult();
+        }
+        else
+        {
+            ready.SetException(new InvalidOperationException("The database is damaged"));
+        }
+
+        probe.StepUntil(() => answer is not null);
+        Assert.Equal(starts, answer!.Value.Value is not null);
+        Assert.Equal(starts ? 1 : 0, service.Received.Count);
+        if (!starts)
+        {
+            Assert.Equal(BackendErrorCode.ServiceUnavailable, answer.Value.Error!.ErrorCode);
+            Assert.Contains("The database is damaged", answer.Value.Error.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [InlineData(400, """{"code":1001,"name":"AccountNotFound","message":"No account"}""", 1001, "AccountNotFound")]
     [InlineData(403, """{"code":1322,"message":"Deleted"}""", 1322, "AccountDeleted")]
     [InlineData(503, "<html>busy</html>", 1123, "ServiceUnavailable")]

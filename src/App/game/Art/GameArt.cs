@@ -265,13 +265,30 @@ public static class GameArt
             colour = Color.Lerp(GoldLight, GoldDeep, 0.5f - p.Y);
         }
 
-        var bow = MathF.Min(Circle(p * new Vector2(1f, 1.6f), new Vector2(-0.28f, 1.05f), 0.24f), Circle(p * new Vector2(1f, 1.6f), new Vector2(0.28f, 1.05f), 0.24f));
-        if (bow < 0f)
+        // The bow: two tilted loops of ribbon and a knot between them.
+        var left = Loop(p, new Vector2(-0.25f, 0.6f), -0.35f);
+        var right = Loop(new Vector2(-p.X, p.Y), new Vector2(-0.25f, 0.6f), -0.35f);
+        if (left is > 0.5f and < 1f || right is > 0.5f and < 1f)
         {
-            colour = bow > -0.07f ? GoldDeep : Gold;
+            colour = Color.Lerp(GoldLight, GoldDeep, 0.3f + ((0.6f - p.Y) * 1.5f));
+        }
+
+        if (Circle(p, new Vector2(0f, 0.52f), 0.12f) < 0f)
+        {
+            colour = Gold;
         }
 
         return colour;
+    }
+
+    /// <summary>The normalised radius of <paramref name="p"/> in an ellipse around <paramref name="centre"/>, tilted by <paramref name="tilt"/> radians.</summary>
+    private static float Loop(Vector2 p, Vector2 centre, float tilt)
+    {
+        var d = p - centre;
+        var (sin, cos) = MathF.SinCos(tilt);
+        var u = (d.X * cos) + (d.Y * sin);
+        var v = (-d.X * sin) + (d.Y * cos);
+        return MathF.Sqrt(((u / 0.27f) * (u / 0.27f)) + ((v / 0.15f) * (v / 0.15f)));
     }
 
     private static float GearShape(Vector2 p)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Art;
+using Orvelle.ProgressTracker.UI;
 using Orvelle.Utils.UI;
 using Orvelle.Windows;
 using Rewards.Engine;
@@ -74,6 +75,11 @@ public static class MenuScene
         AsTapArea(chipButton, menu.OnCrindlesClick);
         var settings = GameLook.IconButton(screen, "Settings", GameArt.Gear, Vector2.One, 130f, new Vector2(-100f, -110f), WindowParts.CardLight);
         settings.OnClick.AddListener(menu.OpenSettingsMenu);
+
+        // Quests, achievements and the own offers: the tracker's button, with its badge while a reward waits.
+        var tasks = GameLook.IconButton(screen, "Tasks", GameArt.Cup, new Vector2(0f, 1f), 130f, new Vector2(100f, -110f), WindowParts.Pink);
+        tasks.GameObject.AddComponent<OpenProgressTrackerButton>();
+        ProgressTrackerTemplates.AddRewardBadge(tasks.GameObject.GetComponent<RectTransform>()!, 60f);
 
         var hero = new Vector2(0.5f, 1f);
         var glow = WindowParts.Place(screen, "Hero Glow", hero, new Vector2(900f, 700f), new Vector2(0f, -360f));

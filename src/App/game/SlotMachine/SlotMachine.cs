@@ -95,6 +95,9 @@ public sealed class SlotMachine : BackButtonStateSaver
     [SerializeField]
     private bool addPressed;
 
+    [SerializeField]
+    private GameObject? prompt;
+
     private float?[]? targetRotations;
     private float[]? startTimes;
     private Combination? chosen;
@@ -195,6 +198,13 @@ public sealed class SlotMachine : BackButtonStateSaver
     {
         get => combinationVariants;
         set => combinationVariants = value ?? [];
+    }
+
+    /// <summary>The "pull the lever" line, hidden once the lever has been pulled.</summary>
+    public GameObject? Prompt
+    {
+        get => prompt;
+        set => prompt = value;
     }
 
     public int BetAmount => betAmount;
@@ -315,6 +325,7 @@ public sealed class SlotMachine : BackButtonStateSaver
 
         ShowBalance(balance - betAmount);
         winPopup?.SetActive(false);
+        prompt?.SetActive(false);
         requestSending = true;
         animator?.Play(PullLeverState);
         StartRoutine(Spin());

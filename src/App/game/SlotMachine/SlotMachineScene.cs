@@ -70,7 +70,7 @@ public static class SlotMachineScene
         machine.CrindlesText = hud.Balance;
         machine.CloseButton = hud.Close;
         machine.HelpButton = hud.Help;
-        _ = prompt;
+        machine.Prompt = prompt.GameObject;
 
         BuildPayTable(hud.Shell.AddPanel(MenuSwitcher.Menus.SlotsHelp, "Slots Help", overlay: true));
         BuildFastHelp(hud.Shell.AddPanel(MenuSwitcher.Menus.SlotsFastHelp, "Slots Fast Help", overlay: true));
@@ -192,12 +192,12 @@ public static class SlotMachineScene
         var texts = new List<Text>();
         for (var i = 0; i < rows.Length; i++)
         {
-            var row = WindowParts.Place(card, $"Row {i + 1}", new Vector2(0.5f, 1f), new Vector2(780f, 118f), new Vector2(0f, -300f - (i * 124f)));
+            var row = WindowParts.Place(card, $"Row {i + 1}", new Vector2(0.5f, 1f), new Vector2(780f, 108f), new Vector2(0f, -290f - (i * 114f)));
             WindowParts.Paint(row, WindowParts.Night.WithAlpha(i % 2 == 0 ? 0.45f : 0.25f), 30f);
             var prizes = rows[i].combinations[0].prizes;
             for (var k = 0; k < prizes.Length; k++)
             {
-                var icon = WindowParts.Paint(WindowParts.Place(row, $"Symbol {k + 1}", new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(70f + (k * 106f), 0f)), Color.White);
+                var icon = WindowParts.Paint(WindowParts.Place(row, $"Symbol {k + 1}", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(70f + (k * 104f), 0f)), Color.White);
                 icon.Sprite = SlotArt.Symbol(prizes[k]);
             }
 

@@ -12,6 +12,42 @@ using Standins = Rewards.App.Tests.Core.Kernel.Standins;
 
 internal sealed class TestBoot : AppBoot<TestApp>;
 
+/// <summary>A loading screen that writes what it is asked into the scene boot's journal.</summary>
+internal sealed class JournalLoadingScreen : Component, ILoadingScreen
+{
+    public IPromise Show()
+    {
+        SceneBoot.Journal.Add("show");
+        return Promise.Resolved();
+    }
+
+    public IPromise Hide()
+    {
+        SceneBoot.Journal.Add("hide");
+        return Promise.Resolved();
+    }
+
+    public void SetLoadProgress(float progress) => SceneBoot.Journal.Add("progress " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public void SetVersion(string version) => SceneBoot.Journal.Add("version " + version);
+}
+
+/// <summary>A scene boot whose main scene is "Overlay", with the journal's loading screen.</summary>
+internal sealed class SceneBoot : AppSceneBoot<TestApp>
+{
+    public SceneBoot()
+    {
+        MainSceneLink = Link.Create<SceneLink>("Scenes/Overlay.scene");
+        LoadingScreenWrapper = Screen;
+    }
+
+    public static List<string> Journal { get; } = [];
+
+    public static GameObject? Screen { get; set; }
+
+    public override void OnMainSceneLoaded() => Journal.Add("loaded " + MainScene?.Name);
+}
+
 /// <summary>Remembers the last frame whose updates it has seen, so a handler can tell whether this frame's updates ran.</summary>
 internal sealed class UpdateProbe : Component
 {
@@ -107,6 +143,37 @@ public sealed class BootTests : KernelTest
         Assert.Equal(PromiseState.Resolved, booted.CurrentState);
         Assert.True(boot.IsInitialized);
         Assert.Equal(AppState.ModulesInitialized, App.State);
+    }
+
+    [Fact]
+    public void A_scene_boot_shows_its_loading_screen_loads_the_main_scene_beside_its_own_then_hides_it()
+    {
+        SceneBoot.Journal.Clear();
+        SceneBoot.Screen = new GameObject("Loading");
+        SceneBoot.Screen.AddComponent<JournalLoadingScreen>();
+        Host.Runtime.RegisterScene(9, "Overlay", () => new GameObject("Overlay Root"));
+        Host.Start();
+        WriteAssets(withLogin: false);
+
+        AppBoot.BootUp<SceneBoot>();
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal(["version " + Application.Version, "progress 0", "show"], SceneBoot.Journal.Take(3));
+        Assert.DoesNotContain(SceneBoot.Journal, e => e.StartsWith("loaded", StringComparison.Ordinal));
+
+        Host.Step(); // the additive load happens at the end of the frame
+        Assert.Equal(["hide", "loaded Overlay"], SceneBoot.Journal.TakeLast(2));
+        var overlay = Assert.Single(Host.Runtime.AdditiveScenes);
+        Assert.Equal("Overlay", overlay.Name);
+        Assert.NotEqual(overlay, Host.Runtime.ActiveScene);
+
+        // A restart unloads the main scene first, shows the loading screen again, then loads the scene anew.
+        SceneBoot.Journal.Clear();
+        var restart = Host.Runtime.FindObjectOfType<SceneBoot>()!.Restart();
+        Host.RunUntil(() => restart.CurrentState != PromiseState.Pending, 20);
+        Host.Step();
+        Assert.False(overlay.IsLoaded);
+        Assert.Equal(["progress 0", "show", "hide", "loaded Overlay"], SceneBoot.Journal);
+        Assert.NotSame(overlay, Assert.Single(Host.Runtime.AdditiveScenes));
     }
 
     [Fact]
