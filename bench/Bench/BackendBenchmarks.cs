@@ -39,14 +39,17 @@ public class BackendBenchmarks
     /// <summary>The most tickets the back end takes from one player for one draw; ticket players are replaced before they reach it.</summary>
     private const int MaximumTickets = 100;
 
+    /// <summary>Rounds of ticket players made in the setup: enough for the pilot, the warm-up and 15 iterations of 16 invocations.</summary>
+    private const int TicketRounds = 32;
+
     private readonly ConcurrentBag<long> latencies = [];
     private string folder = "";
     private RunningBackend? backend;
     private BareApp? bare;
     private HttpClient? http;
     private string[] tokens = [];
-    private string[] ticketPlayers = [];
-    private int ticketsEach = MaximumTickets;
+    private readonly List<string[]> ticketRounds = [];
+    private int ticketsEach;
     private int ticketRound;
 
     [GlobalSetup]
@@ -110,28 +113,43 @@ public class BackendBenchmarks
     [BenchmarkCategory("writes")]
     public Task RollSlotMachine() => CallFunctionAsync("RollSlotMachine", """{"bet":1}""");
 
-    /// <summary>New players for the ticket registrations when the current ones could not register a round more (outside the measured calls).</summary>
-    [IterationSetup(Target = nameof(RegisterDailyLottery))]
-    public void TicketPlayers()
+    /// <summary>The common setup, and the ticket players of the first rounds, made before anything is measured.</summary>
+    [GlobalSetup(Target = nameof(RegisterDailyLottery))]
+    public async Task SetupTicketsAsync()
     {
-        if (ticketsEach + CallsPerPlayer <= MaximumTickets)
+        await SetupAsync();
+        for (var round = 0; round < TicketRounds; round++)
         {
-            return;
+            ticketRounds.Add(await TicketPlayersAsync(round));
         }
-
-        ticketRound++;
-        ticketPlayers = Task.WhenAll(Enumerable.Range(0, Players)
-            .Select(i => LoginAsync(string.Create(CultureInfo.InvariantCulture, $"bench-tickets-{ticketRound}-{i}")))).GetAwaiter().GetResult();
-        ticketsEach = 0;
     }
 
+    /// <summary>
+    /// A ticket for each of 64 players, eight times. A player's 100 tickets a draw last twelve invocations; then the
+    /// next round of players, made in the setup, takes over (a round beyond those is made at once, inside the
+    /// measured time: more rounds than a run of the class's job needs are made up front).
+    /// </summary>
     [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
     [BenchmarkCategory("writes")]
-    public Task RegisterDailyLottery()
+    public async Task RegisterDailyLottery()
     {
+        if (ticketsEach + CallsPerPlayer > MaximumTickets)
+        {
+            ticketRound++;
+            ticketsEach = 0;
+            if (ticketRound >= ticketRounds.Count)
+            {
+                ticketRounds.Add(await TicketPlayersAsync(ticketRound));
+            }
+        }
+
         ticketsEach += CallsPerPlayer;
-        return CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/RegisterDailyLottery"), player => ticketPlayers[player], """{"numbers":[0,1,2,3]}""");
+        var players = ticketRounds[ticketRound];
+        await CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/RegisterDailyLottery"), player => players[player], """{"numbers":[0,1,2,3]}""");
     }
+
+    private Task<string[]> TicketPlayersAsync(int round) =>
+        Task.WhenAll(Enumerable.Range(0, Players).Select(i => LoginAsync(string.Create(CultureInfo.InvariantCulture, $"bench-tickets-{round}-{i}"))));
 
     [Benchmark(Baseline = true, OperationsPerInvoke = CallsPerInvoke, Description = "bare app: JSON endpoint")]
     [BenchmarkCategory("reads")]
