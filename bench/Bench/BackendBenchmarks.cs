@@ -36,12 +36,21 @@ public class BackendBenchmarks
     private const int CallsPerInvoke = Players * CallsPerPlayer;
     private const string Secret = "benchmark-secret";
 
+    /// <summary>The most tickets the back end takes from one player for one draw; ticket players are replaced before they reach it.</summary>
+    private const int MaximumTickets = 100;
+
+    /// <summary>Rounds of ticket players made in the setup: enough for the pilot, the warm-up and 15 iterations of 16 invocations.</summary>
+    private const int TicketRounds = 32;
+
     private readonly ConcurrentBag<long> latencies = [];
     private string folder = "";
     private RunningBackend? backend;
     private BareApp? bare;
     private HttpClient? http;
     private string[] tokens = [];
+    private readonly List<string[]> ticketRounds = [];
+    private int ticketsEach;
+    private int ticketRound;
 
     [GlobalSetup]
     public async Task SetupAsync()
@@ -104,6 +113,44 @@ public class BackendBenchmarks
     [BenchmarkCategory("writes")]
     public Task RollSlotMachine() => CallFunctionAsync("RollSlotMachine", """{"bet":1}""");
 
+    /// <summary>The common setup, and the ticket players of the first rounds, made before anything is measured.</summary>
+    [GlobalSetup(Target = nameof(RegisterDailyLottery))]
+    public async Task SetupTicketsAsync()
+    {
+        await SetupAsync();
+        for (var round = 0; round < TicketRounds; round++)
+        {
+            ticketRounds.Add(await TicketPlayersAsync(round));
+        }
+    }
+
+    /// <summary>
+    /// A ticket for each of 64 players, eight times. A player's 100 tickets a draw last twelve invocations; then the
+    /// next round of players, made in the setup, takes over (a round beyond those is made at once, inside the
+    /// measured time: more rounds than a run of the class's job needs are made up front).
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
+    [BenchmarkCategory("writes")]
+    public async Task RegisterDailyLottery()
+    {
+        if (ticketsEach + CallsPerPlayer > MaximumTickets)
+        {
+            ticketRound++;
+            ticketsEach = 0;
+            if (ticketRound >= ticketRounds.Count)
+            {
+                ticketRounds.Add(await TicketPlayersAsync(ticketRound));
+            }
+        }
+
+        ticketsEach += CallsPerPlayer;
+        var players = ticketRounds[ticketRound];
+        await CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/RegisterDailyLottery"), player => players[player], """{"numbers":[0,1,2,3]}""");
+    }
+
+    private Task<string[]> TicketPlayersAsync(int round) =>
+        Task.WhenAll(Enumerable.Range(0, Players).Select(i => LoginAsync(string.Create(CultureInfo.InvariantCulture, $"bench-tickets-{round}-{i}"))));
+
     [Benchmark(Baseline = true, OperationsPerInvoke = CallsPerInvoke, Description = "bare app: JSON endpoint")]
     [BenchmarkCategory("reads")]
     public Task BareJson() => CallAllAsync(_ => new Uri(bare!.BaseUri, "json"), null, "{}");
@@ -146,22 +193,27 @@ public class BackendBenchmarks
         }
     }
 
+    private async Task<string> LoginAsync(string customId)
+    {
+        using var login = await http!.PostAsync(new Uri(backend!.BaseUri, "v1/auth/custom-id"), Json(new { customId, titleId = "REWARDS", createAccount = true }));
+        return JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("sessionToken").GetString()!;
+    }
+
     private async Task<string> LoginAndFundAsync(int index)
     {
         var customId = "bench-player-" + index.ToString(CultureInfo.InvariantCulture);
-        using var login = await http!.PostAsync(new Uri(backend!.BaseUri, "v1/auth/custom-id"), Json(new { customId, titleId = "REWARDS", createAccount = true }));
-        var token = JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("sessionToken").GetString()!;
+        var token = await LoginAsync(customId);
         const int amount = 1_000_000;
         var transactionId = "fund-" + customId;
         var signed = string.Create(CultureInfo.InvariantCulture, $"{customId}|{transactionId}|{amount}|REWARDS");
         var signature = Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(Secret), Encoding.UTF8.GetBytes(signed)));
-        using var credit = await http.PostAsync(new Uri(backend.BaseUri, "v1/offerwall/credit"), Json(new { userId = customId, transactionId, amount, pub0 = "REWARDS", signature }));
+        using var credit = await http!.PostAsync(new Uri(backend!.BaseUri, "v1/offerwall/credit"), Json(new { userId = customId, transactionId, amount, pub0 = "REWARDS", signature }));
         credit.EnsureSuccessStatusCode();
         return token;
     }
 
-    /// <summary>The shipped title data with instant lotteries that never go on cooldown, so every enrolment plays.</summary>
-    private static string EndlessLotteries(string root)
+    /// <summary>The shipped title data with instant lotteries that never go on cooldown, so every enrolment plays, and a player's most tickets for one draw.</summary>
+    internal static string EndlessLotteries(string root)
     {
         var titleData = Path.Combine(root, "BackendData");
         Directory.CreateDirectory(titleData);
@@ -176,6 +228,8 @@ public class BackendBenchmarks
         {
             lottery!["maximumAttempts"] = 1_000_000;
         }
+
+        config["dailyLottery"]!["maximumTicketsPerRaffle"] = MaximumTickets;
 
         File.WriteAllText(path, config.ToJsonString());
         return titleData;

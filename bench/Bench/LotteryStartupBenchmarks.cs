@@ -38,7 +38,7 @@ public class LotteryStartupBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "rewards-bench", Guid.NewGuid().ToString("N"));
         playerData = Directory.CreateDirectory(Path.Combine(folder, "player")).FullName;
         backend = await BackendHost.StartAsync(new BackendOptions { DatabasePath = Path.Combine(folder, "backend.db"), DevelopmentMode = true });
-        assets = AssetStore.FromFolder(Path.Combine(RepositoryRoot(), "assets"));
+        assets = AssetStore.FromFolder(Path.Combine(BenchFolders.RepositoryRoot(), "assets"));
         WindowTemplates.RegisterAll(assets);
         StartToLottery(); // the account exists from now on: every measured start is a returning player's
     }
@@ -60,19 +60,8 @@ public class LotteryStartupBenchmarks
         Reset();
         var preferences = new PreferenceStore(playerData);
         preferences.SetInt(PrivacyPolicyProvider.PRIVACY_POLICY_ACCEPTED_KEY, 1);
-        using var host = new HeadlessHost(new RuntimeOptions
-        {
-            HookAssemblies = [typeof(Runtime).Assembly, typeof(App).Assembly],
-            Assets = assets,
-            Preferences = preferences,
-            DataFolder = playerData,
-        });
-        using var client = new HttpBackendClient(new BackendClientOptions(backend!.BaseUri), host.Runtime.Post);
-        host.Runtime.Options.Services
-            .Add<IBackendClient>(client)
-            .Add<IDeviceInfo>(new DesktopDeviceInfo(playerData, host.Runtime.Post))
-            .Add<ILocalNotificationService>(new LocalNotificationService(playerData))
-            .Add<IInstallReferrerService>(new LocalInstallReferrerService(new InstallReferrerOptions { DataFolder = playerData }, host.Runtime.Post));
+        using var app = GameHost.Create(assets, preferences, playerData, backend!.BaseUri);
+        var host = app.Host;
         host.Start();
         host.Step();
 
@@ -109,18 +98,5 @@ public class LotteryStartupBenchmarks
         Promise.ResetForTests();
         Dispatcher.ResetForTests(withInstance: false);
         SecurityUtil.ResetForTests();
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Rewards.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Rewards.sln not found above " + AppContext.BaseDirectory);
     }
 }

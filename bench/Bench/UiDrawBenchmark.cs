@@ -69,7 +69,7 @@ public class UiDrawBenchmark
         return null;
     }
 
-    private sealed class CountingSurface : IRenderSurface
+    internal sealed class CountingSurface : IRenderSurface
     {
         public int Steps { get; set; }
 

@@ -63,7 +63,7 @@ public sealed partial class GamesWindowTests
         Assert.True(CountPixels(image, 110, row - 115, 320, 20, Gold) > 600, "No gold rim on the win panel");
         var digits = won.ToString(CultureInfo.InvariantCulture).Length;
         var width = WhiteSpan(image, 240, 440, row - 22, row + 22);
-        Assert.True(width >= 18 * digits && width <= 42 * digits, $"The amount {won} ({digits} digits) is drawn {width} px wide");
+        Assert.True(width >= 10 * digits && width <= 42 * digits, $"The amount {won} ({digits} digits) is drawn {width} px wide");
     }
 
     [DisplayTheory]

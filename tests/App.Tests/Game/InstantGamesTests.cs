@@ -137,6 +137,8 @@ public sealed class InstantGamesTests : GameSceneTest
         Assert.True(Math.Abs(WorldMath.DeltaAngle(angle, CompassDial.SectorAngle(sector))) <= 1f, $"The arrow stopped at {angle}");
         Assert.Equal(sector, CompassDial.SectorAt(angle));
         Assert.True(game.WinPanel!.ActiveSelf);
+        Assert.True(game.SectorLight!.GameObject.ActiveSelf);
+        Assert.Equal(sector, CompassDial.SectorAt(game.SectorLight.LocalEulerAngles.Z));
         Assert.Equal((40 + reward).ToString(System.Globalization.CultureInfo.InvariantCulture), game.CrindlesText!.Value);
         Assert.Equal(0, Prefs.GetInt("compassadVideoWatched"));
         game.Tap(); // an opened compass takes no more taps

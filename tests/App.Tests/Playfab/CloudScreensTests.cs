@@ -1,5 +1,6 @@
 using Orvelle.Core;
 using Orvelle.Utils.UI;
+using Orvelle.Windows;
 using Rewards.Engine;
 using Rewards.Engine.UI;
 using Rewards.Platform.Backend;
@@ -171,6 +172,49 @@ public sealed class CloudScreensTests : CloudTest
         window.GlobalButton.OnClick.Invoke();
         Assert.Equal(2, board.Fetches.Count);
         Assert.False(window.IsCurrentlyFriendsOnly);
+    }
+
+    [Fact]
+    public void The_account_window_shows_the_login_panel_while_logged_out_and_a_timed_out_connect_leaves_connect_visible()
+    {
+        Boot();
+        Auth.Logout();
+        var window = CloudWindowTemplates.BuildCloudManagerWindow();
+        var args = new CloudManagerWindow.Args { Manager = Auth };
+
+        window.SetArgs(args);
+        window.OnStartShowing(args);
+        Assert.Equal((true, false, false), (window.LoginPanel!.ActiveSelf, window.ProfilePanel!.ActiveSelf, window.LoadingPanel!.ActiveSelf));
+
+        Backend.On(nameof(IBackendClient.LoginWithCustomId), FakeReply.Never);
+        window.OnConnectClick();
+        Assert.Equal((true, false), (window.LoadingPanel.ActiveSelf, window.ConnectButton!.GameObject.ActiveSelf));
+        Host.RunFor(6f, 0.25f); // the login's 5 s time-out
+        Assert.Equal((false, true), (window.LoadingPanel.ActiveSelf, window.ConnectButton.GameObject.ActiveSelf));
+        Assert.Equal("#offline", window.ConnectionStatusText!.Value);
+    }
+
+    [Fact]
+    public void A_successful_connect_reads_online_in_the_online_colour_and_hides_connect_and_a_disconnected_player_cannot_change_the_name()
+    {
+        Boot();
+        var window = CloudWindowTemplates.BuildCloudManagerWindow();
+        var args = new CloudManagerWindow.Args { Manager = Auth };
+        window.SetArgs(args);
+        window.OnStartShowing(args);
+        Assert.True(window.ProfilePanel!.ActiveSelf);
+
+        var connect = Auth.Login();
+        window.OnConnectClick();
+        Settle(connect);
+        Host.Run(3);
+        Assert.Equal("#online", window.ConnectionStatusText!.Value);
+        Assert.Equal(WindowParts.Mint, window.ConnectionStatusText.Color);
+        Assert.False(window.ConnectButton!.GameObject.ActiveSelf);
+
+        Auth.NotifyAboutDisconnect();
+        window.OnChangeNameClick();
+        Assert.False(window.LoadingPanel!.ActiveSelf); // ignored: nothing started
     }
 
     private static string? TopRow(LeaderboardWindow window) =>

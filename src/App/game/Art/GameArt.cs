@@ -180,11 +180,11 @@ public static class GameArt
 
         // Lit from the upper left: bright at the highlight, darker towards the lower right rim.
         var light = Vector2.Distance(p, new Vector2(-0.3f, 0.35f));
-        var shade = Math.Clamp(1.02f - (light * 0.38f), 0.55f, 1f);
+        var shade = Math.Clamp(1.04f - (light * 0.26f), 0.74f, 1f);
         var colour = new Color(shade, shade, shade, 1f);
         if (r > 0.86f)
         {
-            colour = new Color(shade * 0.8f, shade * 0.8f, shade * 0.8f, 1f);
+            colour = new Color(shade * 0.84f, shade * 0.84f, shade * 0.84f, 1f);
         }
 
         var spot = Math.Clamp(1f - (Vector2.Distance(p, new Vector2(-0.32f, 0.42f)) / 0.26f), 0f, 1f);

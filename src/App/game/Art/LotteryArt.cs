@@ -45,6 +45,7 @@ internal static class LotteryArt
     private static readonly Lazy<Sprite> CellSprite = new(PaintCell);
     private static readonly Lazy<Sprite> WaxCapSprite = new(PaintWaxCap);
     private static readonly Lazy<Sprite> QuestionSprite = new(PaintQuestion);
+    private static readonly Lazy<Sprite> WedgeSprite = new(PaintWedge);
 
     /// <summary>A white disc fading to nothing at its rim, to be tinted.</summary>
     public static Sprite Glow => GlowSprite.Value;
@@ -86,6 +87,9 @@ internal static class LotteryArt
 
     /// <summary>An open honeycomb cell (flat-topped hexagon).</summary>
     public static Sprite Cell => CellSprite.Value;
+
+    /// <summary>A white 60-degree wedge of the dial's face pointing up, brightest at its rim: the won sector's light.</summary>
+    public static Sprite Wedge => WedgeSprite.Value;
 
     /// <summary>A white question mark, to be tinted: the help buttons' icon.</summary>
     public static Sprite Question => QuestionSprite.Value;
@@ -275,6 +279,23 @@ internal static class LotteryArt
         }
 
         return painter.ToSprite(front ? "game/ticket-front" : "game/ticket-back");
+    }
+
+    private static Sprite PaintWedge()
+    {
+        const int Size = 720;
+        const float Face = 318f;
+        var c = new Vector2(Size / 2f);
+        return new SpritePainter(Size, Size).Fill(
+            p =>
+            {
+                var d = p - c;
+                var fromUp = MathF.Abs(MathF.Atan2(d.X, -d.Y)) * WorldMath.Rad2Deg;
+                return MathF.Max(Circle(p, c, Face), (fromUp - 30f) * d.Length() * WorldMath.Deg2Rad);
+            },
+            p => Rgba.White.WithAlpha(0.25f + (0.45f * Math.Clamp(Vector2.Distance(p, c) / Face, 0f, 1f))),
+            new Vector2(c.X - Face, c.Y - Face),
+            new Vector2(c.X + Face, c.Y)).ToSprite("game/wedge");
     }
 
     private static Sprite PaintQuestion()

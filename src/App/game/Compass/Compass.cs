@@ -50,6 +50,9 @@ public sealed class Compass : InstantLotteryGame, IWorldPointerClickHandler
     [SerializeField]
     private GameObject? prompt;
 
+    [SerializeField]
+    private Transform? sectorLight;
+
     private Random random = new();
 
     public Compass() => lotteryId = DefaultLotteryId;
@@ -99,6 +102,13 @@ public sealed class Compass : InstantLotteryGame, IWorldPointerClickHandler
     {
         get => prompt;
         set => prompt = value;
+    }
+
+    /// <summary>The light laid over the won sector once the arrow has settled.</summary>
+    public Transform? SectorLight
+    {
+        get => sectorLight;
+        set => sectorLight = value;
     }
 
     /// <summary>The draws of the labels and the winning sector (tests give a seeded one).</summary>
@@ -221,6 +231,12 @@ public sealed class Compass : InstantLotteryGame, IWorldPointerClickHandler
         }
 
         arrow.LocalRotation = target;
+        if (sectorLight is not null)
+        {
+            sectorLight.LocalEulerAngles = new Vector3(0f, 0f, targetAngle);
+            sectorLight.GameObject.SetActive(true);
+        }
+
         Play(SoundManager.SoundType.compassEndRotation);
         yield return new WaitForSeconds(0.2f);
         winPanel?.SetActive(true);

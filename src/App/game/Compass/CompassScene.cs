@@ -36,6 +36,9 @@ public static class CompassScene
         halo.Color = LotteryArt.Gold.WithAlpha(0.18f);
         var face = Transform.Create("Face", root);
         GameWorld.Sprite(face, "Dial", LotteryArt.Dial, Vector3.Zero, 10, scale: DialScale);
+        var light = Transform.Create("Sector Light", face);
+        GameWorld.Sprite(light, "Wedge", LotteryArt.Wedge, Vector3.Zero, 11, scale: DialScale).Color = LotteryArt.Gold.WithAlpha(0.6f);
+        light.GameObject.SetActive(false);
         var labels = new TextMesh[CompassDial.SectorCount];
         for (var i = 0; i < labels.Length; i++)
         {
@@ -59,6 +62,7 @@ public static class CompassScene
         var win = WinBanner.Build(stage, new Vector3(0f, -6.05f, -1f), 60);
         compass.Sectors = labels;
         compass.Arrow = arrow;
+        compass.SectorLight = light;
         compass.WinPanel = win.GameObject;
         compass.WinText = win.Amount;
         compass.CrindlesText = hud.Balance;

@@ -245,7 +245,8 @@ public class CloudManagerWindow : WindowWithArgs<CloudManagerWindow.Args>
 
         if (connectionStatusText is not null)
         {
-            connectionStatusText.Value = App.Core?.Local?.GetText(loggedIn ? "#online" : "#offline") ?? string.Empty;
+            var key = loggedIn ? "#online" : "#offline";
+            connectionStatusText.Value = App.Core?.Local?.GetText(key) ?? key;
             connectionStatusText.Color = loggedIn ? onlineStatusColor : offlineStatusColor;
         }
 

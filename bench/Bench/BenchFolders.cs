@@ -1,0 +1,29 @@
+namespace Rewards.Bench;
+
+/// <summary>Where the benchmarks find the repository's files and the built program.</summary>
+internal static class BenchFolders
+{
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Rewards.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("Rewards.sln not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The program's executable as the build left it (Release preferred), beside its assets.</summary>
+    public static string Program()
+    {
+        var bin = new DirectoryInfo(Path.Combine(RepositoryRoot(), "src", "Desktop", "bin"));
+        var name = OperatingSystem.IsWindows() ? "Rewards.Desktop.exe" : "Rewards.Desktop";
+        var found = new[] { "Release", "Debug" }
+            .Select(configuration => new FileInfo(Path.Combine(bin.FullName, configuration, "net10.0", name)))
+            .FirstOrDefault(file => file.Exists);
+        return found?.FullName ?? throw new FileNotFoundException($"{name} is not built under {bin.FullName}: run dotnet build -c Release src/Desktop");
+    }
+}
