@@ -58,7 +58,7 @@ public sealed class MenuWindowTests
         Assert.True(CountPixels(board, 30, 140, 480, 560, Warm) > 4000, "The four chosen numbers are not gold on the board");
 
         Has(shot["tickets"], "My tickets", "#1", "#2", "1", "2", "3", "12", "41", "55");
-        Has(shot["reward"], "Draw results", "Winning numbers", "Congratulations! You won:", "Great!");
+        Has(shot["reward"], "Draw results", "Winning numbers", "Congratulations! You won:", "Okay");
         Assert.Contains(StaticHelper.IntToStringWithSpaceSeparator(reward), shot["reward"].Texts);
         Assert.True(reward > 0, "The player's three guessed numbers won nothing");
         Assert.Contains(StaticHelper.IntToStringWithSpaceSeparator(reward), shot["main-paid"].Texts); // the balance rose by the reward
