@@ -85,7 +85,8 @@ internal static class DesktopGame
             Version = Version,
             Identifier = Identifier,
             FirstScene = SceneCatalog.StartScene(options.Demo),
-            UrlOpener = options.Headless ? null : SystemBrowser.Open,
+            // A driven run (a scripted playthrough) records the pages it opens instead of starting the browser.
+            UrlOpener = options.Headless || attach is not null ? null : SystemBrowser.Open,
         };
 
         using var runtime = new Runtime(runtimeOptions);

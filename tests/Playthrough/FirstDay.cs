@@ -1,6 +1,7 @@
 using System.Collections;
 using Game;
 using Rewards.Desktop;
+using Rewards.Engine;
 using static Rewards.Playthrough.PlayerDriver;
 
 namespace Rewards.Playthrough;
@@ -22,6 +23,7 @@ internal static class FirstDay
         ("playthrough-07-compass-playing.png", "compass.png"),
         ("playthrough-08-slot-machine.png", "slot-machine.png"),
         ("playthrough-10-draw-result.png", "draw-result.png"),
+        ("playthrough-11-tracker-quests.png", "tracker.png"),
     ];
 
     /// <summary>The balance the main menu showed when the player quit.</summary>
@@ -134,6 +136,48 @@ internal static class FirstDay
         yield return player.Tap(player.Get("Okay", "Reward Card"));
         yield return CloseRateUsIfShown(player);
         yield return Until(() => MainMenuShown(player) && Balance(player) == beforeDraw + won, $"the balance raised by the draw's {won}", 20);
+
+        // The tracker: a quest that the day's play completed is claimed, and an own offer is accepted (its store
+        // page opens), completed by the advertiser a few seconds later and paid.
+        yield return player.Tap(player.Get("Tasks", "Main Menu"));
+        yield return Until(() => player.IsShown("Quests Tab"), "the tracker window", 20);
+        yield return new Wait.Seconds(1.0);
+        yield return player.Shot("playthrough-11-tracker-achievements.png");
+        yield return player.Tap(player.Get("Quests Tab"));
+        yield return Until(() => ClaimButton(player, "Quest") is not null, "a quest ready to claim", 30);
+        yield return new Wait.Seconds(0.8);
+        yield return player.Shot("playthrough-11-tracker-quests.png");
+        var beforeQuest = KestrixSDK.Kestrix.Crindles.Value;
+        yield return player.Tap(ClaimButton(player, "Quest")!);
+        yield return Until(() => KestrixSDK.Kestrix.Crindles.Value > beforeQuest, "the quest's reward in the wallet", 30);
+        yield return player.Tap(player.Get("Offers Tab"));
+        yield return Until(() => player.Find("Accept", "Offer") is not null, "an own offer to accept", 30);
+        yield return new Wait.Seconds(0.8);
+        session.EmbeddedBackend!.OfferCompletionDelay = TimeSpan.FromSeconds(3);
+        var pagesBefore = session.Runtime.OpenedUrls.Count;
+        yield return player.Tap(player.Get("Accept", "Offer"));
+        yield return Until(() => session.Runtime.OpenedUrls.Count > pagesBefore, "the offer's store page opened", 20);
+        yield return player.Shot("playthrough-11-tracker-offers.png");
+        // The list is fetched when its tab opens: the player looks again until the offer is done.
+        for (var look = 0; look < 12 && ClaimButton(player, "Offer") is null; look++)
+        {
+            yield return new Wait.Seconds(3);
+            yield return player.Tap(player.Get("Quests Tab"));
+            yield return new Wait.Seconds(0.5);
+            yield return player.Tap(player.Get("Offers Tab"));
+            yield return new Wait.Seconds(1.5);
+        }
+
+        Check(ClaimButton(player, "Offer") is not null, "the accepted offer completed by the advertiser and ready to claim");
+        var beforeOffer = KestrixSDK.Kestrix.Crindles.Value;
+        yield return player.Tap(ClaimButton(player, "Offer")!);
+        yield return Until(() => KestrixSDK.Kestrix.Crindles.Value > beforeOffer, "the offer's reward in the wallet", 30);
+        yield return new Wait.Seconds(0.8);
+        yield return player.Shot("playthrough-11-tracker-offer-paid.png");
+        yield return player.Tap(player.Get("Close", "Heading"));
+        yield return Until(() => !player.IsShown("Quests Tab") && MainMenuShown(player), "the tracker closed", 20);
+        yield return new Wait.Seconds(1.0);
+        Check(player.Runtime!.FindObjectOfType<Orvelle.Windows.TopBar>() is not { IsShown: true }, "the top bar gone with the tracker");
 
         // Settings: the sound switch goes off and back on, and is stored.
         yield return player.Tap(player.Get("Settings"));
@@ -251,6 +295,10 @@ internal static class FirstDay
         yield return new Wait.Seconds(1.5);
         yield return player.Shot($"playthrough-07-{lottery}-back.png");
     }
+
+    /// <summary>The first claim button shown on a row of that kind ("Quest", "Achievement", "Offer").</summary>
+    private static GameObject? ClaimButton(PlayerDriver player, string row) =>
+        player.Visible("Claim").FirstOrDefault(b => PlayerDriver.Ancestors(b).Any(a => a.Name == row) && b.GetComponent<Rewards.Engine.UI.Button>() is { Interactable: true });
 
     /// <summary>Answers "not now" to the rate window when a win of 20 or more opened it.</summary>
     private static IEnumerable CloseRateUsIfShown(PlayerDriver player)

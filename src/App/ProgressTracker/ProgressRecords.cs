@@ -24,6 +24,9 @@ public class ProgressItemConfig
     public string titleKey = string.Empty;
     public string descriptionKey = string.Empty;
     public SpriteLink icon = new();
+
+    /// <summary>The play the item counts ("slot_spins", "daily_tickets", "instant_games", "rewarded_ads"); empty for none.</summary>
+    public string counter = string.Empty;
 }
 
 /// <summary>A quest: one counter with a target, optionally repeatable after a cooldown that the back end sets.</summary>

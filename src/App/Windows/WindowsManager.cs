@@ -716,6 +716,13 @@ public class WindowsManager : BehaviourModule, IWindowsManager
                     window.OnHidden();
                 }
             }
+
+            // The bar belongs to the full-screen windows that show it: once none of them is shown, it goes too
+            // (the game's own screens under the windows have their own header).
+            if (!show && topBar is { IsShown: true } && !windowStack.Any(w => w.IsShown && w.IsFullScreen && w.ShowTopBar))
+            {
+                topBar.IsShown = false;
+            }
         }
         finally
         {

@@ -179,6 +179,11 @@ public static class Kestrix
         var chosen = GetInterstitialsConfig();
         ads.ShowRewardedWithLoadingWindow(placement ?? GeneralPlacement).Done(success =>
         {
+            if (success)
+            {
+                PlayCounters.Count(PlayCounters.RewardedAds);
+            }
+
             var frequency = chosen.adFrequencyAfterRewardedAd;
             if (!showInterstitialAfter || frequency <= 0)
             {

@@ -37,7 +37,7 @@ public sealed class ExampleSceneTests : GameSceneTest
     }
 
     [Fact]
-    public void The_quest_button_is_disabled_while_its_increment_runs_and_the_banner_button_toggles_the_banner()
+    public void The_quest_button_is_disabled_while_its_increment_runs_progress_opens_the_tracker_window_and_banner_toggles_the_banner()
     {
         EnterSample();
         var quest = Sample.Buttons["incrementQuestButton"]!;
@@ -45,6 +45,10 @@ public sealed class ExampleSceneTests : GameSceneTest
         Click("incrementQuestButton");
         RunUntil(() => quest.Interactable);
         Assert.True(LogLines.Contains("Quest incremented!") || LogLines.Entries.Any(e => e.Level == LogLevel.Exception));
+
+        Click("showProgressButton");
+        Host.Run(40);
+        Assert.True(Orvelle.Core.App.Core!.WindowsManager!.GetWindow<Orvelle.ProgressTracker.UI.ProgressTrackerWindow>() is { IsShown: true }, "The progress window did not open");
 
         var before = Kestrix.IsBannerShown.Value;
         Click("toggleBanner");

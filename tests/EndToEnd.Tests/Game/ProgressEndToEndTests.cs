@@ -22,8 +22,9 @@ public sealed class ProgressEndToEndTests : GameRunTest
         var updates = 0;
         Kestrix.OnAchievementOrQuestUpdated += () => updates++;
 
-        // Five spins, each counted by the back end as it pays them and by the game as the quest's progress. The
-        // chests pay the bets first (their first prize, 5); every spin loses (the first multiplier, 0).
+        // Five spins, each counted by the back end as it pays them and by the game as the quest's progress (the
+        // plays count themselves). The chests pay the bets first (their first prize, 5); every spin loses (the
+        // first multiplier, 0).
         for (var play = 0; play < 3; play++)
         {
             run.Settle(KestrixSDK.Lottery.Lottery.Instant.Enroll("chests"));
@@ -36,12 +37,13 @@ public sealed class ProgressEndToEndTests : GameRunTest
             Assert.True(Result(spun).success);
         }
 
+        Assert.Equal((5, 5), Kestrix.GetQuestProgress("daily_spins"));
+        Assert.Equal(ProgressItemStatus.Completed, tracker.GetQuestStatus("daily_spins"));
         run.Host.Step(0.02f, 4f); // past the 3 s between syncs
         var counted = Kestrix.IncrementQuest("daily_spins", 7);
         Assert.Equal(PromiseState.Resolved, counted.CurrentState);
         Assert.Equal((5, 5), Kestrix.GetQuestProgress("daily_spins")); // capped at the target
-        Assert.Equal(ProgressItemStatus.Completed, tracker.GetQuestStatus("daily_spins"));
-        Assert.Equal(1, updates);
+        updates = 0;
         Assert.True(tracker.IsAnyRewardAvailable(out var isQuest) && isQuest);
 
         // The increment's sync carries the progress to the back end: its score and checksum are the local ones.
@@ -53,7 +55,7 @@ public sealed class ProgressEndToEndTests : GameRunTest
         run.Settle(claim);
         Assert.Equal(PromiseState.Resolved, claim.CurrentState);
         Assert.Equal(balance + 20, AppRun.Wallet.Credits.Value);
-        Assert.Equal(2, updates);
+        Assert.Equal(1, updates);
         Assert.Equal(ProgressItemStatus.OnCooldown, tracker.GetQuestStatus("daily_spins"));
         Assert.InRange(Kestrix.GetQuestCooldown("daily_spins"), TimeSpan.FromHours(23.9), TimeSpan.FromHours(24));
         Assert.Equal((0, 5), Kestrix.GetQuestProgress("daily_spins"));

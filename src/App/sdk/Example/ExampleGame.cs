@@ -2,7 +2,6 @@ using System.Globalization;
 using KestrixSDK.Lottery;
 using KestrixSDK.Lottery.Models;
 using Orvelle.Core;
-using Orvelle.Utils;
 using Rewards.Engine;
 using Rewards.Engine.Serialization;
 using Rewards.Engine.UI;
@@ -101,7 +100,7 @@ public class ExampleGame : Component
     {
         incrementQuestButton?.OnClick.AddListener(() => Increment(incrementQuestButton, Kestrix.IncrementQuest(QuestId, 1), "Quest incremented!"));
         incrementAchievementButton?.OnClick.AddListener(() => Increment(incrementAchievementButton, Kestrix.IncrementAchievement(AchievementId, 1), "Achievement incremented!"));
-        showProgressButton?.OnClick.AddListener(OpenProgress);
+        showProgressButton?.OnClick.AddListener(Kestrix.OpenInterface);
         watchRewardedAdButton?.OnClick.AddListener(() => Kestrix.ShowRewardedAd(null, true).Done(watched =>
             Kestrix.ShowMessage(string.Format(CultureInfo.InvariantCulture, "rewarded: {0}", watched))));
         watchInterstitialAdButton?.OnClick.AddListener(WatchInterstitial);
@@ -154,19 +153,6 @@ public class ExampleGame : Component
         increment.Done(() => Log.Info(done));
         increment.Catch(Log.Exception);
         increment.Always(() => button.Interactable = true);
-    }
-
-    /// <summary>The progress window, through the facade's "OpenInterface" when the facade offers it.</summary>
-    private static void OpenProgress()
-    {
-        try
-        {
-            Expose.FromType(typeof(Kestrix))!.Call("OpenInterface");
-        }
-        catch (MissingMemberException)
-        {
-            Log.Warning("KESTRIX: the progress window is not available in this build");
-        }
     }
 
     private static void WatchInterstitial()

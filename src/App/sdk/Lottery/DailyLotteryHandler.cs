@@ -121,6 +121,7 @@ public class DailyLotteryHandler : LotteryHandler
             {
                 Store(reply.data);
                 OnDataUdpated();
+                PlayCounters.Count(PlayCounters.DailyTickets);
                 result.Resolve();
             }
             else

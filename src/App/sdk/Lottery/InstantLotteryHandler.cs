@@ -64,6 +64,11 @@ public class InstantLotteryHandler : LotteryHandler
                 case CloudScriptResponseCode.OK when reply is not null:
                     attempts = 0;
                     outcome = Apply(id, reply);
+                    if (outcome.type == LotteryResultType.Success)
+                    {
+                        PlayCounters.Count(PlayCounters.InstantGames);
+                    }
+
                     break;
                 case CloudScriptResponseCode.NotLoggedIn or CloudScriptResponseCode.NoInternet:
                     attempts = 0;

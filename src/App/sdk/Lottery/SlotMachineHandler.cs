@@ -32,6 +32,7 @@ public class SlotMachineHandler : LotteryHandler
             if (code == CloudScriptResponseCode.OK && reply is { code: 200 })
             {
                 wallet.ForceRefresh(reply.wallet.rubyCredits);
+                PlayCounters.Count(PlayCounters.SlotSpins);
                 result.Resolve(new SlotMachineResult(true, reply.multiplier, reply.reward));
             }
             else
