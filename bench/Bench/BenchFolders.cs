@@ -17,13 +17,16 @@ internal static class BenchFolders
     }
 
     /// <summary>The program's executable as the build left it (Release preferred), beside its assets.</summary>
-    public static string Program()
+    public static string Program() => Built(Path.Combine("src", "Desktop"), "Rewards.Desktop");
+
+    /// <summary>The executable <paramref name="name"/> of the project in <paramref name="project"/> as the build left it (Release preferred).</summary>
+    public static string Built(string project, string name)
     {
-        var bin = new DirectoryInfo(Path.Combine(RepositoryRoot(), "src", "Desktop", "bin"));
-        var name = OperatingSystem.IsWindows() ? "Rewards.Desktop.exe" : "Rewards.Desktop";
+        var bin = new DirectoryInfo(Path.Combine(RepositoryRoot(), project, "bin"));
+        var file = OperatingSystem.IsWindows() ? name + ".exe" : name;
         var found = new[] { "Release", "Debug" }
-            .Select(configuration => new FileInfo(Path.Combine(bin.FullName, configuration, "net10.0", name)))
-            .FirstOrDefault(file => file.Exists);
-        return found?.FullName ?? throw new FileNotFoundException($"{name} is not built under {bin.FullName}: run dotnet build -c Release src/Desktop");
+            .Select(configuration => new FileInfo(Path.Combine(bin.FullName, configuration, "net10.0", file)))
+            .FirstOrDefault(candidate => candidate.Exists);
+        return found?.FullName ?? throw new FileNotFoundException($"{file} is not built under {bin.FullName}: run dotnet build -c Release {project}");
     }
 }

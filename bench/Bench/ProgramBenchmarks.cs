@@ -141,6 +141,68 @@ public class ProgramWorkingSetBenchmarks
     }
 }
 
+/// <summary>
+/// The program played by a script for a minute: the first-day playthrough (tests/Playthrough, the real program in
+/// its window against the embedded back end: consent, the main menu, a daily ticket after a rewarded ad, then the
+/// games) started as a child process in a fresh data folder, its resident set (VmRSS) read from /proc one minute
+/// after its start, its peak (VmHWM) beside it; then it is ended. It needs a display (DISPLAY, such as Xvfb's);
+/// the window's renderer (on Xvfb, Mesa's software one) is part of the figure.
+/// </summary>
+[SimpleJob(RunStrategy.ColdStart, launchCount: 1, warmupCount: 0, iterationCount: 1)]
+public class PlayWorkingSetBenchmarks
+{
+    private static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
+
+    private readonly List<string> report = [];
+    private string playthrough = "";
+    private string root = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        playthrough = BenchFolders.Built(Path.Combine("tests", "Playthrough"), "Rewards.Playthrough");
+        root = ProgramRun.TemporaryFolder();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        foreach (var line in report)
+        {
+            Console.WriteLine("// " + line);
+        }
+
+        ProgramRun.DeleteFolder(root);
+    }
+
+    [Benchmark(Description = "working set after a minute of scripted play in the window")]
+    public long MinuteOfPlay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new InvalidOperationException("The playthrough needs a display: start Xvfb and set DISPLAY");
+        }
+
+        using var run = ProgramRun.Start(playthrough, ["--data-dir", Path.Combine(root, "player"), "--shots", Path.Combine(root, "shots")]);
+        var rss = 0L;
+        var peak = 0L;
+        while (Environment.TickCount64 - run.StartedAt < Minute.TotalMilliseconds && !run.HasExited)
+        {
+            rss = ProgramRun.Memory(run.Id, "VmRSS");
+            peak = ProgramRun.Memory(run.Id, "VmHWM");
+            Thread.Sleep(200);
+        }
+
+        var ended = run.HasExited;
+        var shots = Path.Combine(root, "shots");
+        var steps = Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png").Length : 0;
+        ProgramRun.Stop(run);
+        report.Add(string.Create(CultureInfo.InvariantCulture,
+            $"Working set after a minute of the playthrough: {rss / 1024.0:F1} MB (peak {peak / 1024.0:F1} MB){(ended ? "; it ended before the minute" : "")}; {steps} of its steps' screenshots taken by then"));
+        return rss;
+    }
+}
+
 /// <summary>One child process of the program, its standard output read line by line.</summary>
 internal sealed class ProgramRun : IDisposable
 {
