@@ -118,7 +118,7 @@ internal static class FirstDay
             yield return Until(() => machine.IsSpinning || machine.RequestSending, "the reels spinning", 10);
             yield return Until(() => !machine.IsSpinning && !machine.RequestSending, "a spin finished", 30);
             yield return new Wait.Seconds(0.5);
-            yield return CloseWinPopup(player, machine);
+            yield return ShootWinPopup(machine, player);
             yield return CloseRateUsIfShown(player);
         }
 
@@ -217,14 +217,11 @@ internal static class FirstDay
     /// Watches the rewarded ad that was just asked for to its end and closes it, and the interstitial that may
     /// follow it; the screenshot is taken of the rewarded ad.
     /// </summary>
-    private static IEnumerable WatchRewardedAd(PlayerDriver player, string shot, bool onlyFirst = false)
+    private static IEnumerable WatchRewardedAd(PlayerDriver player, string shot)
     {
         yield return Until(() => player.IsShown("Card", "Ad Card"), "the rewarded ad", 30);
         yield return new Wait.Seconds(1.5);
-        if (!onlyFirst || !File.Exists(shot))
-        {
-            yield return player.Shot(shot);
-        }
+        yield return player.Shot(shot);
 
         yield return Until(() => player.AnyTextContains("Reward earned!"), "the ad's reward", 30);
         yield return player.Tap(player.Get("Close", "Ad Card"));
@@ -249,7 +246,7 @@ internal static class FirstDay
     private static IEnumerable PlayInstantLottery(PlayerDriver player, string lottery)
     {
         yield return player.Tap(player.Get("Lottery " + lottery, "Fast Lotteries"));
-        yield return WatchRewardedAd(player, $"playthrough-07-{lottery}-ad.png", onlyFirst: true);
+        yield return WatchRewardedAd(player, $"playthrough-07-{lottery}-ad.png");
 
         // The captcha, when it is due, comes before the game; the watched ad is kept, so a second tap enters.
         yield return new Wait.Seconds(1.0);
@@ -323,12 +320,13 @@ internal static class FirstDay
         }
     }
 
-    private static IEnumerable CloseWinPopup(PlayerDriver player, SlotMachine machine)
+    /// <summary>A screenshot of the slot machine's win pop-up, when a spin won.</summary>
+    private static IEnumerable ShootWinPopup(SlotMachine machine, PlayerDriver player)
     {
         if (machine.WinPopup is { ActiveInHierarchy: true } popup)
         {
             yield return new Wait.Seconds(1.0);
-            if (machine.WinPopup.ActiveInHierarchy)
+            if (popup.ActiveInHierarchy)
             {
                 yield return player.Shot("playthrough-08-slot-machine-win.png");
             }
