@@ -112,9 +112,11 @@ internal sealed class SqliteGameStore : IGameStore
             reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
             // A unit that fails leaves its snapshot open: the connection is closed below, which ends it.
             reader.Execute("BEGIN");
-            var result = work(new SqliteGameTransaction(reader, null));
+            var result = work(new SqliteGameTransaction(reader));
             reader.Execute("COMMIT");
             ReturnReader(reader);
+            reader = null;
+            (result as IFinishingResult)?.Finish();
             return Task.FromResult(result);
         }
         catch (Exception e)
@@ -124,12 +126,13 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public async Task<T> ForPlayerAsync<T>(long playerId, bool writes, Func<IGameTransaction, T> work, CancellationToken cancellationToken)
+    public Task<T> ForPlayerAsync<T>(long playerId, bool writes, Func<IGameTransaction, T> work, CancellationToken cancellationToken) =>
+        writes ? WriteForPlayerAsync(playerId, work, cancellationToken) : ReadAsync(work, cancellationToken);
+
+    private async Task<T> WriteForPlayerAsync<T>(long playerId, Func<IGameTransaction, T> work, CancellationToken cancellationToken)
     {
         using var turn = await players.AcquireAsync(playerId, cancellationToken).ConfigureAwait(false);
-        return writes
-            ? await WriteAsync(work, cancellationToken).ConfigureAwait(false)
-            : await ReadAsync(work, cancellationToken).ConfigureAwait(false);
+        return await WriteAsync(work, cancellationToken).ConfigureAwait(false);
     }
 
     public Task ProbeAsync(CancellationToken cancellationToken) =>
@@ -259,24 +262,22 @@ internal sealed class SqliteGameStore : IGameStore
             return;
         }
 
-        SqliteTransaction? transaction = null;
         try
         {
-            transaction = connection.Connection.BeginTransaction(deferred: false);
-            foreach (var unit in group)
+            while (!TryRunGroup(connection, group))
             {
-                unit.Run(connection, transaction);
+                // A result could not be finished: its unit failed, the transaction was rolled back; the others run again.
             }
 
             var committing = Stopwatch.GetTimestamp();
-            transaction.Commit();
+            connection.Execute("COMMIT");
             Interlocked.Add(ref commitTicks, Stopwatch.GetElapsedTime(committing).Ticks);
         }
         catch (Exception e)
         {
             // The group is lost as a whole (the file failed, or SQLite ended the transaction itself): nobody was answered yet.
             var failure = Translate(e);
-            TryRollBack(transaction);
+            TryRollBack(connection);
             foreach (var unit in group)
             {
                 unit.Fail(failure);
@@ -290,10 +291,6 @@ internal sealed class SqliteGameStore : IGameStore
             }
 
             return;
-        }
-        finally
-        {
-            transaction?.Dispose();
         }
 
         foreach (var unit in group)
@@ -309,6 +306,48 @@ internal sealed class SqliteGameStore : IGameStore
                 checkpointDue.Release();
             }
         }
+    }
+
+    /// <summary>
+    /// Runs the group's units in one transaction while their results are finished off the writer thread, then
+    /// waits for those. False when a result could not be finished: its unit is answered with the failure and
+    /// taken out of the group, and the transaction rolled back (the unit's savepoint was released already), so
+    /// the rest must run again.
+    /// </summary>
+    private static bool TryRunGroup(PooledConnection connection, List<WriteUnit> group)
+    {
+        connection.Execute("BEGIN IMMEDIATE");
+        foreach (var unit in group)
+        {
+            unit.Run(connection);
+        }
+
+        var failed = 0;
+        foreach (var unit in group)
+        {
+            if (!unit.AwaitFinished())
+            {
+                failed++;
+            }
+        }
+
+        if (failed == 0)
+        {
+            return true;
+        }
+
+        connection.Execute("ROLLBACK");
+        group.RemoveAll(unit =>
+        {
+            if (unit.Finished)
+            {
+                return false;
+            }
+
+            unit.Answer();
+            return true;
+        });
+        return false;
     }
 
     private PooledConnection? TryOpenWriter(List<WriteUnit> group)
@@ -329,15 +368,18 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
-    private static void TryRollBack(SqliteTransaction? transaction)
+    private static void TryRollBack(PooledConnection connection)
     {
         try
         {
-            transaction?.Rollback();
+            if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Connection.Handle) == 0)
+            {
+                connection.Execute("ROLLBACK");
+            }
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (SqliteException)
         {
-            // SQLite rolled it back already.
+            // SQLite rolled it back already, or the connection is lost: it is closed next.
         }
     }
 
@@ -426,7 +468,7 @@ internal sealed class SqliteGameStore : IGameStore
         }
 
         Run(SqliteSchema.CreateMeta);
-        var store = new SqliteGameTransaction(writer, transaction);
+        var store = new SqliteGameTransaction(writer);
         var stored = store.GetMeta("schema_version");
         var version = stored is null ? SqliteSchema.Version : int.Parse(stored, CultureInfo.InvariantCulture);
         if (version > SqliteSchema.Version)
@@ -477,15 +519,91 @@ internal sealed class SqliteGameStore : IGameStore
         public const int NotADatabase = 26;
     }
 
-    private abstract class WriteUnit
+    private abstract class WriteUnit : IThreadPoolWorkItem
     {
+        private const int Idle = 0;
+        private const int Queued = 1;
+        private const int Running = 2;
+        private const int Done = 3;
+
+        private IFinishingResult? finishing;
+        private int state;
+
+        /// <summary>Whether the unit's result was finished (or needed no finishing); false when finishing threw.</summary>
+        public bool Finished { get; protected set; } = true;
+
         /// <summary>Runs the unit under a savepoint of the group's transaction; a unit that throws leaves nothing behind.</summary>
-        public abstract void Run(PooledConnection connection, SqliteTransaction transaction);
+        public abstract void Run(PooledConnection connection);
 
         /// <summary>Hands the result over once the group has committed.</summary>
         public abstract void Answer();
 
         public abstract void Fail(Exception failure);
+
+        /// <summary>Finishing failed: the unit answers this.</summary>
+        protected abstract void FinishingFailed(Exception failure);
+
+        /// <summary>Has the thread pool finish <paramref name="result"/> while the writer goes on.</summary>
+        protected void StartFinishing(object? result)
+        {
+            if (result is not IFinishingResult finish)
+            {
+                return;
+            }
+
+            finishing = finish;
+            Volatile.Write(ref state, Queued);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        /// <summary>Waits for the result to be finished, finishing it on this thread when no other has started.</summary>
+        public bool AwaitFinished()
+        {
+            if (Volatile.Read(ref state) == Idle)
+            {
+                return Finished;
+            }
+
+            if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
+            {
+                RunFinishing();
+            }
+
+            var wait = new SpinWait();
+            while (Volatile.Read(ref state) != Done)
+            {
+                wait.SpinOnce();
+            }
+
+            state = Idle;
+            finishing = null;
+            return Finished;
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
+            {
+                RunFinishing();
+            }
+        }
+
+        private void RunFinishing()
+        {
+            try
+            {
+                finishing!.Finish();
+            }
+            catch (Exception e)
+            {
+                Finished = false;
+                FinishingFailed(e);
+            }
+            finally
+            {
+                Volatile.Write(ref state, Done);
+            }
+        }
     }
 
     private sealed class WriteUnit<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken) : WriteUnit
@@ -498,18 +616,23 @@ internal sealed class SqliteGameStore : IGameStore
 
         public Task<T> Task => completion.Task;
 
-        public override void Run(PooledConnection connection, SqliteTransaction transaction)
+        public override void Run(PooledConnection connection)
         {
+            // A group that runs again runs every unit afresh.
+            result = default;
+            failure = null;
+            ran = false;
+            Finished = true;
             if (cancellationToken.IsCancellationRequested)
             {
                 return;
             }
 
             // The connection's prepared statements: a savepoint costs no statement preparation.
-            connection.Command("SAVEPOINT unit", transaction).ExecuteNonQuery();
+            connection.Execute("SAVEPOINT unit");
             try
             {
-                result = work(new SqliteGameTransaction(connection, transaction));
+                result = work(new SqliteGameTransaction(connection));
                 ran = true;
             }
             catch (SqliteException e) when (Translate(e) is StoreUnavailableException)
@@ -520,11 +643,17 @@ internal sealed class SqliteGameStore : IGameStore
             catch (Exception e)
             {
                 failure = e;
-                connection.Command("ROLLBACK TO unit", transaction).ExecuteNonQuery();
+                connection.Execute("ROLLBACK TO unit");
             }
 
-            connection.Command("RELEASE unit", transaction).ExecuteNonQuery();
+            connection.Execute("RELEASE unit");
+            if (ran)
+            {
+                StartFinishing(result);
+            }
         }
+
+        protected override void FinishingFailed(Exception exception) => failure = exception;
 
         public override void Answer()
         {
@@ -549,38 +678,36 @@ internal sealed class SqliteGameStore : IGameStore
 /// <summary>The writer's work so far (for the benchmarks).</summary>
 internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing);
 
-/// <summary>An open connection with its prepared commands, used by one transaction at a time.</summary>
+/// <summary>An open connection with its prepared statements, used by one transaction at a time.</summary>
 internal sealed class PooledConnection(SqliteConnection connection) : IDisposable
 {
-    private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SqliteStatement> statements = new(StringComparer.Ordinal);
 
     public SqliteConnection Connection { get; } = connection;
 
     /// <summary>Runs one of this connection's prepared statements that takes no parameters.</summary>
-    public void Execute(string sql) => Command(sql, null).ExecuteNonQuery();
+    public void Execute(string sql) => Statement(sql).Execute();
 
-    public SqliteCommand Command(string sql, SqliteTransaction? transaction)
+    /// <summary>The connection's prepared statement of <paramref name="sql"/>, prepared on its first use.</summary>
+    public SqliteStatement Statement(string sql)
     {
-        if (!commands.TryGetValue(sql, out var command))
+        if (!statements.TryGetValue(sql, out var statement))
         {
-            command = Connection.CreateCommand();
-            command.CommandText = sql;
-            commands.Add(sql, command);
+            statement = new SqliteStatement(Connection.Handle!, sql);
+            statements.Add(sql, statement);
         }
 
-        command.Transaction = transaction;
-        command.Parameters.Clear();
-        return command;
+        return statement;
     }
 
     public void Dispose()
     {
-        foreach (var command in commands.Values)
+        foreach (var statement in statements.Values)
         {
-            command.Dispose();
+            statement.Dispose();
         }
 
-        commands.Clear();
+        statements.Clear();
         Connection.Dispose();
     }
 }
