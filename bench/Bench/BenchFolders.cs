@@ -19,6 +19,9 @@ internal static class BenchFolders
     /// <summary>The program's executable as the build left it (Release preferred), beside its assets.</summary>
     public static string Program() => Built(Path.Combine("src", "Desktop"), "Rewards.Desktop");
 
+    /// <summary>The bare Raylib-cs window the game's window is measured against (bench/BareWindow), as the build left it.</summary>
+    public static string BareWindow() => Built(Path.Combine("bench", "BareWindow"), "BareWindow");
+
     /// <summary>The executable <paramref name="name"/> of the project in <paramref name="project"/> as the build left it (Release preferred).</summary>
     public static string Built(string project, string name)
     {
