@@ -6,12 +6,16 @@ using Microsoft.Data.Sqlite;
 namespace Rewards.Backend.Store;
 
 /// <summary>
-/// The store over one SQLite file in write-ahead-log mode with <c>synchronous = FULL</c>, so that an answered
-/// write survives a power cut. SQLite has one writer at a time, so writing units run on a thread of their own
-/// with one connection, in groups: the writer takes every unit waiting, runs each under a savepoint of one
-/// transaction (a unit that throws rolls back its savepoint only) and answers the callers after the shared
-/// commit, so one disk flush serves the whole group. Checkpoints (copying the log back into the database) run on
-/// a thread of their own too. Reading units run on the callers' threads, side by side, on connections of their own.
+/// The store over one SQLite file in write-ahead-log mode. An answered write survives a power cut: its callers are
+/// answered only once the log holding it is flushed to the disk. SQLite has one writer at a time, so writing units
+/// run on a thread of their own with one connection, in groups: the writer takes every unit waiting, runs each
+/// under a savepoint of one transaction (a unit that throws rolls back its savepoint only) and commits. The flush
+/// runs on a thread of its own, so the writer runs the next group while the disk takes the last ones: a flush
+/// serves every group committed before it began, and answers their callers (the writer's connection commits with
+/// <c>synchronous = NORMAL</c>, which writes the log without flushing it; where the log cannot be used, it
+/// commits with <c>synchronous = FULL</c> and the flush has nothing left to do). Checkpoints (copying the log
+/// back into the database) run on a thread of their own too. Reading units run on the callers' threads, side by
+/// side, on connections of their own; a read may see a committed write shortly before its callers are answered.
 /// </summary>
 internal sealed class SqliteGameStore : IGameStore
 {
@@ -23,15 +27,21 @@ internal sealed class SqliteGameStore : IGameStore
 
     private readonly string connectionString;
     private readonly BlockingCollection<WriteUnit> writes = new();
+    private readonly BlockingCollection<List<WriteUnit>> committed = new();
+    private readonly string logPath;
     private readonly ConcurrentBag<PooledConnection> readers = [];
     private readonly KeyedAsyncLock<long> players = new();
     private readonly Thread writerThread;
     private readonly Thread checkpointThread;
+    private readonly Thread flushThread;
     private readonly SemaphoreSlim checkpointDue = new(0, 1);
     private readonly CancellationTokenSource stopping = new();
     private PooledConnection? writer;
     private volatile bool refuseWrites;
     private volatile bool reopenWriter;
+
+    /// <summary>Whether the writer's commits leave the log to be flushed (write-ahead-log mode); false when they flush themselves.</summary>
+    private volatile bool flushesLog;
     private int commitsSinceCheckpoint;
     private bool disposed;
 
@@ -45,8 +55,10 @@ internal sealed class SqliteGameStore : IGameStore
             Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
+        logPath = Path.GetFullPath(path) + "-wal";
         writerThread = new Thread(RunWrites) { IsBackground = true, Name = "Rewards store writer" };
         checkpointThread = new Thread(RunCheckpoints) { IsBackground = true, Name = "Rewards store checkpoints" };
+        flushThread = new Thread(RunFlushes) { IsBackground = true, Name = "Rewards store log flushes" };
     }
 
     /// <summary>Opens the database, creating it (and its folder) when missing, and brings its schema up to date.</summary>
@@ -65,6 +77,7 @@ internal sealed class SqliteGameStore : IGameStore
             store.writer = store.Open(readOnly: false);
             store.CreateSchema(hashCustomId);
             store.writerThread.Start();
+            store.flushThread.Start();
             store.checkpointThread.Start();
             return store;
         }
@@ -170,6 +183,8 @@ internal sealed class SqliteGameStore : IGameStore
         disposed = true;
         writes.CompleteAdding();
         writerThread.Join();
+        committed.CompleteAdding();
+        flushThread.Join();
         stopping.Cancel();
         checkpointThread.Join();
         if (writer is not null)
@@ -187,6 +202,7 @@ internal sealed class SqliteGameStore : IGameStore
         }
 
         writes.Dispose();
+        committed.Dispose();
         checkpointDue.Dispose();
         stopping.Dispose();
         while (readers.TryTake(out var reader))
@@ -219,35 +235,45 @@ internal sealed class SqliteGameStore : IGameStore
     };
 
     /// <summary>What the writer has done so far: units, groups (commits), and the time it spent working and committing.</summary>
-    internal WriterStatistics Statistics => new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks));
+    internal WriterStatistics Statistics =>
+        new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks), flushes, TimeSpan.FromTicks(flushTicks));
 
     private long units;
     private long groups;
     private long busyTicks;
     private long commitTicks;
+    private long flushes;
+    private long flushTicks;
 
     private void RunWrites()
     {
-        var group = new List<WriteUnit>(MaximumGroup);
         foreach (var first in writes.GetConsumingEnumerable())
         {
             var started = Stopwatch.GetTimestamp();
-            group.Add(first);
+            var group = new List<WriteUnit>(MaximumGroup) { first };
             while (group.Count < MaximumGroup && writes.TryTake(out var next))
             {
                 group.Add(next);
             }
 
-            RunGroup(group);
-            Interlocked.Add(ref units, group.Count);
+            var count = group.Count;
+            if (RunGroup(group))
+            {
+                // The flush thread answers the group once the log holding it is on the disk.
+                committed.Add(group);
+            }
+
+            Interlocked.Add(ref units, count);
             Interlocked.Increment(ref groups);
             Interlocked.Add(ref busyTicks, Stopwatch.GetElapsedTime(started).Ticks);
-            group.Clear();
         }
     }
 
-    /// <summary>One transaction for the group, a savepoint per unit; the callers learn their results after the commit.</summary>
-    private void RunGroup(List<WriteUnit> group)
+    /// <summary>
+    /// One transaction for the group, a savepoint per unit. True when it committed: its callers are answered once
+    /// the log is flushed. False when it failed as a whole: every caller was answered with the failure.
+    /// </summary>
+    private bool RunGroup(List<WriteUnit> group)
     {
         if (reopenWriter)
         {
@@ -259,7 +285,7 @@ internal sealed class SqliteGameStore : IGameStore
         var connection = writer ??= TryOpenWriter(group);
         if (connection is null)
         {
-            return;
+            return false;
         }
 
         try
@@ -290,12 +316,7 @@ internal sealed class SqliteGameStore : IGameStore
                 writer = null;
             }
 
-            return;
-        }
-
-        foreach (var unit in group)
-        {
-            unit.Answer();
+            return false;
         }
 
         if (++commitsSinceCheckpoint >= CommitsPerCheckpoint)
@@ -306,6 +327,8 @@ internal sealed class SqliteGameStore : IGameStore
                 checkpointDue.Release();
             }
         }
+
+        return true;
     }
 
     /// <summary>
@@ -415,11 +438,84 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
+    /// <summary>
+    /// Flushes the log to the disk for every group committed before the flush began, then answers their callers.
+    /// When the flush fails, a committed group may not survive a power cut, so its callers are told the store is
+    /// unavailable (each such call did its work once, and claims and credits are kept per item, so a retry pays
+    /// nothing twice), and the writer starts over on a fresh connection.
+    /// </summary>
+    private void RunFlushes()
+    {
+        var waiting = new List<List<WriteUnit>>();
+        foreach (var first in committed.GetConsumingEnumerable())
+        {
+            waiting.Add(first);
+            while (committed.TryTake(out var next))
+            {
+                waiting.Add(next);
+            }
+
+            var started = Stopwatch.GetTimestamp();
+            var failure = FlushLog();
+            Interlocked.Increment(ref flushes);
+            Interlocked.Add(ref flushTicks, Stopwatch.GetElapsedTime(started).Ticks);
+            foreach (var group in waiting)
+            {
+                foreach (var unit in group)
+                {
+                    if (failure is null)
+                    {
+                        unit.Answer();
+                    }
+                    else
+                    {
+                        unit.Fail(failure);
+                    }
+                }
+            }
+
+            waiting.Clear();
+        }
+    }
+
+    /// <summary>Flushes the log file to the disk (a flush through any handle of a file flushes all its writes); null when done.</summary>
+    private StoreUnavailableException? FlushLog()
+    {
+        if (!flushesLog)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var log = new FileStream(logPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            log.Flush(flushToDisk: true);
+            return null;
+        }
+        catch (FileNotFoundException)
+        {
+            // No log: the last connection closed after copying it into the database, which it flushed.
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reopenWriter = true;
+            return new StoreUnavailableException($"The database's log could not be written to the disk: {e.Message}", e);
+        }
+    }
+
     private static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     private void ReturnReader(PooledConnection reader)
@@ -441,10 +537,18 @@ internal sealed class SqliteGameStore : IGameStore
             connection.Open();
             Execute(connection, readOnly
                 ? "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA query_only = ON;"
-                : "PRAGMA busy_timeout = 10000; PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;");
-            if (!readOnly && refuseWrites)
+                : "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;");
+            if (!readOnly)
             {
-                Execute(connection, "PRAGMA query_only = ON");
+                // In write-ahead-log mode the commit writes the log and the flush thread flushes it; in any other
+                // mode the commit flushes itself.
+                var logged = string.Equals(Scalar(connection, "PRAGMA journal_mode = WAL") as string, "wal", StringComparison.OrdinalIgnoreCase);
+                Execute(connection, logged ? "PRAGMA synchronous = NORMAL" : "PRAGMA synchronous = FULL");
+                flushesLog = logged;
+                if (refuseWrites)
+                {
+                    Execute(connection, "PRAGMA query_only = ON");
+                }
             }
 
             return new PooledConnection(connection);
@@ -676,7 +780,7 @@ internal sealed class SqliteGameStore : IGameStore
 }
 
 /// <summary>The writer's work so far (for the benchmarks).</summary>
-internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing);
+internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing, long Flushes, TimeSpan Flushing);
 
 /// <summary>An open connection with its prepared statements, used by one transaction at a time.</summary>
 internal sealed class PooledConnection(SqliteConnection connection) : IDisposable
