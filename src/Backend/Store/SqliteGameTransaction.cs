@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Globalization;
 
 namespace Rewards.Backend.Store;
@@ -173,7 +174,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     public IReadOnlyDictionary<int, int[]> GetRaffles(int fromRaffleId, int toRaffleId) =>
         Query("SELECT id, numbers FROM raffles WHERE id BETWEEN $from AND $to",
-            r => (Id: r.GetInt32(0), Numbers: ParseNumbers(r.GetString(1))), ("$from", fromRaffleId), ("$to", toRaffleId))
+            r => (Id: r.GetInt32(0), Numbers: ParseNumbers(r.GetUtf8(1))), ("$from", fromRaffleId), ("$to", toRaffleId))
             .ToDictionary(r => r.Id, r => r.Numbers);
 
     public void AddRaffle(int raffleId, int[] numbers, long drawTime) =>
@@ -186,7 +187,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         Query("""
             SELECT id, raffle_id, numbers FROM tickets
             WHERE player_id = $p AND raffle_id BETWEEN $from AND $to ORDER BY raffle_id, id
-            """, r => new TicketRow(r.GetInt32(0), r.GetInt32(1), ParseNumbers(r.GetString(2))),
+            """, r => new TicketRow(r.GetInt32(0), r.GetInt32(1), ParseNumbers(r.GetUtf8(2))),
             ("$p", playerId), ("$from", fromRaffleId), ("$to", toRaffleId));
 
     public int CountTickets(long playerId, int raffleId) =>
@@ -369,21 +370,24 @@ internal sealed class SqliteGameTransaction : IGameTransaction
     private static string FormatNumbers(int[] numbers) =>
         string.Join(',', numbers.Select(n => n.ToString(CultureInfo.InvariantCulture)));
 
-    private static int[] ParseNumbers(string text)
+    /// <summary>Numbers as stored ("3,14,15"), read from the column's bytes.</summary>
+    private static int[] ParseNumbers(ReadOnlySpan<byte> text)
     {
-        if (text.Length == 0)
+        if (text.IsEmpty)
         {
             return [];
         }
 
-        var numbers = new int[text.AsSpan().Count(',') + 1];
-        var rest = text.AsSpan();
+        var numbers = new int[text.Count((byte)',') + 1];
         for (var i = 0; i < numbers.Length; i++)
         {
-            var comma = rest.IndexOf(',');
-            var number = comma < 0 ? rest : rest[..comma];
-            numbers[i] = int.Parse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-            rest = comma < 0 ? [] : rest[(comma + 1)..];
+            if (!Utf8Parser.TryParse(text, out int number, out var length) || (length < text.Length && text[length] != ','))
+            {
+                throw new FormatException("Stored numbers are not a list of whole numbers.");
+            }
+
+            numbers[i] = number;
+            text = text[Math.Min(text.Length, length + 1)..];
         }
 
         return numbers;
