@@ -55,6 +55,7 @@ public sealed class InputState
     private float scroll;
     private string text = string.Empty;
     private InputCapture? capture;
+    private readonly Dictionary<Key, KeyReservation> reserved = [];
 
     /// <summary>The pointer in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -73,11 +74,44 @@ public sealed class InputState
     /// <summary>Whether something holds the input (<see cref="Capture"/>).</summary>
     public bool IsCaptured => capture is not null;
 
-    public bool GetKey(Key key) => capture is null && held.Contains(key) && !silenced.Contains(key);
+    public bool GetKey(Key key) => capture is null && !reserved.ContainsKey(key) && held.Contains(key) && !silenced.Contains(key);
 
-    public bool GetKeyDown(Key key) => capture is null && down.Contains(key);
+    public bool GetKeyDown(Key key) => capture is null && !reserved.ContainsKey(key) && down.Contains(key);
 
-    public bool GetKeyUp(Key key) => capture is null && up.Contains(key);
+    public bool GetKeyUp(Key key) => capture is null && !reserved.ContainsKey(key) && up.Contains(key);
+
+    /// <summary>
+    /// Takes one key from everything else until the answer is disposed (an overlay that answers the back key
+    /// while the rest of the input goes on as usual); a newer reservation of the key replaces an older one. A
+    /// capture still takes the key from both. Main thread only.
+    /// </summary>
+    public KeyReservation ReserveKey(Key key)
+    {
+        var reservation = new KeyReservation(this, key);
+        reserved[key] = reservation;
+        return reservation;
+    }
+
+    internal void EndReservation(KeyReservation ended)
+    {
+        if (!reserved.TryGetValue(ended.Key, out var holder) || !ReferenceEquals(holder, ended))
+        {
+            return;
+        }
+
+        reserved.Remove(ended.Key);
+
+        // A press that belonged to the reservation is not seen by anyone else, neither now nor on its release.
+        down.Remove(ended.Key);
+        up.Remove(ended.Key);
+        if (held.Contains(ended.Key))
+        {
+            silenced.Add(ended.Key);
+        }
+    }
+
+    internal bool Holds(KeyReservation candidate) =>
+        reserved.TryGetValue(candidate.Key, out var holder) && ReferenceEquals(holder, candidate);
 
     /// <summary>
     /// Takes the input from everything else until the answer is disposed; a newer capture replaces an older
@@ -279,4 +313,30 @@ public sealed class InputCapture : IDisposable
     public bool GetKeyUp(Key key) => IsActive && state.RawKeyUp(key);
 
     public void Dispose() => state.EndCapture(this);
+}
+
+/// <summary>
+/// The hold on one key that <see cref="InputState.ReserveKey"/> gives: its reads see the key while everything
+/// else sees it neither pressed, held nor released. Disposing it hands the key back; a press still held then
+/// stays silent until it is released.
+/// </summary>
+public sealed class KeyReservation : IDisposable
+{
+    private readonly InputState state;
+
+    internal KeyReservation(InputState state, Key key)
+    {
+        this.state = state;
+        Key = key;
+    }
+
+    public Key Key { get; }
+
+    /// <summary>Whether this reservation still holds its key.</summary>
+    public bool IsActive => state.Holds(this);
+
+    /// <summary>Whether the key went down this frame (false while a capture holds the input).</summary>
+    public bool KeyDown => IsActive && !state.IsCaptured && state.RawKeyDown(Key);
+
+    public void Dispose() => state.EndReservation(this);
 }

@@ -8,7 +8,8 @@ namespace Rewards.Platform.OfferWall;
 /// <summary>
 /// The simulated partner's wall on screen: a full-screen canvas above every window with a header, a close
 /// button and one card per offer. A card's button completes its offer with the partner and then says whether
-/// it was credited. Built from the engine's UI only, in reference units of the 1080x1920 canvas.
+/// it was credited. The back key closes it, as the close button does, and reaches nothing under it while it
+/// is open. Built from the engine's UI only, in reference units of the 1080x1920 canvas.
 /// </summary>
 public sealed class OfferWallOverlay : Component
 {
@@ -33,6 +34,7 @@ public sealed class OfferWallOverlay : Component
     private readonly List<Row> rows = [];
     private IOfferWallPartner? partner;
     private Action? close;
+    private KeyReservation? backKey;
 
     /// <summary>The close button.</summary>
     public Button? CloseButton { get; private set; }
@@ -61,7 +63,22 @@ public sealed class OfferWallOverlay : Component
         overlay.partner = partner;
         overlay.close = close;
         overlay.Build(root, wall.Offers);
+        overlay.backKey = root.GameObject.Runtime?.Input.ReserveKey(Key.Escape);
         return overlay;
+    }
+
+    protected override void Update()
+    {
+        if (backKey is { KeyDown: true })
+        {
+            close?.Invoke();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        backKey?.Dispose();
+        backKey = null;
     }
 
     private void Build(RectTransform root, IReadOnlyList<PartnerOffer> offers)

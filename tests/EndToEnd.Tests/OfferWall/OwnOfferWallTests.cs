@@ -226,8 +226,14 @@ public sealed class TrackerWindowEndToEndTests : IDisposable
         var overlay = ((SimulatedOfferWallSdk)run.Host.Runtime.Options.Services.Get<IOfferWallSdk>()!).Overlay!;
         overlay.Rows[0].Button.OnClick.Invoke();
         Assert.True(run.RunUntil(() => overlay.Rows[0].Credited));
-        overlay.CloseButton!.OnClick.Invoke();
+
+        // The back key closes the wall only: the tracker window under it stays open.
+        run.Host.Input.TapKey(Key.Escape);
         Assert.True(run.RunUntil(() => AppRun.Wallet.Credits.Value == 175), "the external offer did not reach the wallet");
+        Assert.False(overlay.IsAlive);
+        var frames = 0;
+        run.RunUntil(() => ++frames > 5);
+        Assert.True(window.IsShown, "the back key also closed the window under the wall");
 
         // A quest the back end counted: its row's claim pays it.
         var ticket = AppRun.Script.ExecuteCloudScript<TicketReply>("RegisterDailyLottery", new { id = 0, numbers = new[] { 0, 1, 2, 3 } }, true);

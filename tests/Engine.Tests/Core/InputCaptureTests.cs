@@ -61,4 +61,52 @@ public sealed class InputCaptureTests
         second.Dispose();
         Assert.False(host.Input.IsCaptured);
     }
+
+    [Fact]
+    public void A_reserved_key_reaches_only_its_holder_and_a_press_it_ended_with_stays_silent_until_released()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var input = host.Input;
+        var back = input.ReserveKey(Key.Escape);
+        input.PressKey(Key.Escape);
+        input.PressKey(Key.Enter);
+        host.Step();
+
+        Assert.True(back.KeyDown);
+        Assert.False(input.GetKeyDown(Key.Escape));
+        Assert.False(input.GetKey(Key.Escape));
+        Assert.True(input.GetKeyDown(Key.Enter)); // the other keys go on as usual
+
+        back.Dispose(); // ended while the key is held, as an overlay closed by it is
+        Assert.False(back.IsActive);
+        Assert.False(back.KeyDown);
+        Assert.False(input.GetKeyDown(Key.Escape));
+        input.ReleaseKey(Key.Escape);
+        host.Step();
+        Assert.False(input.GetKeyUp(Key.Escape));
+
+        input.TapKey(Key.Escape);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
+    public void A_capture_takes_a_reserved_key_too_and_a_newer_reservation_replaces_an_older_one()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var first = host.Input.ReserveKey(Key.Escape);
+        var second = host.Input.ReserveKey(Key.Escape);
+        host.Input.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(first.KeyDown);
+        Assert.True(second.KeyDown);
+        first.Dispose(); // no longer the holder: changes nothing
+        Assert.True(second.IsActive);
+
+        using var capture = host.Input.Capture();
+        Assert.False(second.KeyDown);
+        Assert.True(capture.GetKeyDown(Key.Escape));
+    }
 }
