@@ -403,6 +403,7 @@ public sealed partial class RaylibHost : IDisposable
             }
         }
 
+        ctx.ReleaseIdleLayers();
         drewThisFrame = true;
         FramesDrawn++;
         if (options.ScreenshotPath is not null)
@@ -526,6 +527,7 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         CloseAudio();
+        context?.ReleaseLayers();
         textures?.Dispose();
         fonts?.Dispose();
         Rl.CloseWindow();
