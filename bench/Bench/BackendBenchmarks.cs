@@ -84,7 +84,7 @@ public class BackendBenchmarks
         if (backend?.Service.Store is Rewards.Backend.Store.SqliteGameStore store && store.Statistics is { Groups: > 0 } writer)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// Writer: {writer.Units} units in {writer.Groups} commits ({(double)writer.Units / writer.Groups:F1} a commit), {writer.Busy.TotalMicroseconds / writer.Units:F0} µs a unit, {100 * writer.Committing / writer.Busy:F0}% of its time in COMMIT"));
+                $"// Writer: {writer.Units} units in {writer.Groups} commits ({(double)writer.Units / writer.Groups:F1} a commit), {writer.Busy.TotalMicroseconds / writer.Units:F0} µs a unit, {100 * writer.Committing / writer.Busy:F0}% of its time in COMMIT; {writer.Flushes} log flushes ({(double)writer.Groups / Math.Max(1, writer.Flushes):F1} commits a flush), {writer.Flushing.TotalMicroseconds / Math.Max(1, writer.Flushes):F0} µs a flush"));
         }
 
         http?.Dispose();

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Security.Cryptography;
 
 namespace Rewards.Backend;
@@ -9,10 +10,50 @@ public interface IRandomSource
     int Next(int maxExclusive);
 }
 
-/// <summary>Draws from the operating system's cryptographic generator.</summary>
+/// <summary>
+/// Draws from the operating system's cryptographic generator. Its bytes are fetched a block at a time per thread
+/// (a call to the generator costs more than the draw that needs four of its bytes) and each byte is used once.
+/// </summary>
 public sealed class CryptoRandomSource : IRandomSource
 {
+    private const int BlockBytes = 512;
+
+    [ThreadStatic]
+    private static byte[]? block;
+
+    [ThreadStatic]
+    private static int used;
+
     public static CryptoRandomSource Instance { get; } = new();
 
-    public int Next(int maxExclusive) => RandomNumberGenerator.GetInt32(maxExclusive);
+    public int Next(int maxExclusive)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxExclusive);
+
+        // Uniform by rejection: 32-bit values at or above the largest multiple of maxExclusive are drawn again.
+        const ulong range = 1UL << 32;
+        var accepted = range - (range % (ulong)maxExclusive);
+        while (true)
+        {
+            var value = (ulong)NextUInt32();
+            if (value < accepted)
+            {
+                return (int)(value % (ulong)maxExclusive);
+            }
+        }
+    }
+
+    private static uint NextUInt32()
+    {
+        var bytes = block ??= new byte[BlockBytes];
+        if (used == 0 || used + sizeof(uint) > BlockBytes)
+        {
+            RandomNumberGenerator.Fill(bytes);
+            used = 0;
+        }
+
+        var value = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(used));
+        used += sizeof(uint);
+        return value;
+    }
 }

@@ -28,6 +28,72 @@ public sealed class StoreTests
     }
 
     [Fact]
+    public async Task A_result_that_cannot_be_finished_undoes_its_unit_and_the_rest_of_its_group_commits()
+    {
+        var folder = TestBackend.NewFolder();
+        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"), id => id);
+        using var gate = new ManualResetEventSlim();
+        var finishedOn = new System.Collections.Concurrent.ConcurrentBag<int>();
+
+        // Three units wait behind the first and run as one group; the middle one's result fails as it is finished,
+        // after its savepoint was released: the group runs again without it.
+        var holder = store.WriteAsync(_ => gate.Wait(TimeSpan.FromSeconds(10)), CancellationToken.None);
+        var before = store.WriteAsync(s => { s.SetMeta("before", "1"); return new Finishing(() => finishedOn.Add(Environment.CurrentManagedThreadId)); }, CancellationToken.None);
+        var failing = store.WriteAsync(s => { s.SetMeta("failing", "1"); return new Finishing(() => throw new InvalidOperationException("unwritable")); }, CancellationToken.None);
+        var after = store.WriteAsync(s => { s.SetMeta("after", ((s.GetMeta("after") is { } runs ? int.Parse(runs) : 0) + 1).ToString()); return 3; }, CancellationToken.None);
+        gate.Set();
+
+        Assert.True(await holder);
+        Assert.True((await before).Done);
+        Assert.Equal("unwritable", (await Assert.ThrowsAsync<InvalidOperationException>(() => failing)).Message);
+        Assert.Equal(3, await after);
+        var kept = await store.ReadAsync(s => (s.GetMeta("before"), s.GetMeta("failing"), s.GetMeta("after")), CancellationToken.None);
+        Assert.Equal(("1", (string?)null, "1"), kept);
+        Assert.NotEmpty(finishedOn);
+    }
+
+    [Fact]
+    public async Task A_read_finishes_its_result_and_a_failure_to_finish_reaches_the_caller()
+    {
+        var folder = TestBackend.NewFolder();
+        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"), id => id);
+
+        var read = await store.ReadAsync(_ => new Finishing(() => { }), CancellationToken.None);
+        var failed = await Assert.ThrowsAsync<InvalidOperationException>(() => store.ReadAsync(_ => new Finishing(() => throw new InvalidOperationException("unwritable")), CancellationToken.None));
+
+        Assert.True(read.Done);
+        Assert.Equal("unwritable", failed.Message);
+    }
+
+    private sealed class Finishing(Action finish) : IFinishingResult
+    {
+        public bool Done { get; private set; }
+
+        public void Finish()
+        {
+            finish();
+            Done = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void The_service_random_source_draws_every_value_of_its_range_and_none_outside(int range)
+    {
+        var seen = new int[range];
+        for (var i = 0; i < 2000; i++)
+        {
+            seen[CryptoRandomSource.Instance.Next(range)]++;
+        }
+
+        Assert.All(seen, count => Assert.InRange(count, 2000 / range / 2, 2000));
+        Assert.InRange(CryptoRandomSource.Instance.Next(int.MaxValue), 0, int.MaxValue - 1);
+    }
+
+    [Fact]
     public async Task A_group_that_cannot_commit_answers_every_caller_unavailable()
     {
         var folder = TestBackend.NewFolder();

@@ -110,7 +110,7 @@ internal static class DailyLotteryFunctions
             {
                 refusal = "The reward of the last draw must be claimed before a new ticket is registered.";
             }
-            else if (context.Store.GetTickets(context.PlayerId, open, open).Count >= config.MaximumTicketsPerRaffle)
+            else if (context.Store.CountTickets(context.PlayerId, open) >= config.MaximumTicketsPerRaffle)
             {
                 refusal = $"A player may register at most {config.MaximumTicketsPerRaffle} tickets for one draw.";
             }

@@ -26,20 +26,28 @@ internal static class FunctionRoutes
             return PlayerWork.Reply(new Envelope(name, null, (NotFoundError, "No server-side function has this name.")));
         }
 
-        // The reply is written out inside the transaction, which commits only when that succeeded.
-        IResult Run(IGameTransaction transaction) => new Envelope(name,
-            function.Handler(new FunctionContext(request.Service, transaction, request.PlayerId, request.Body)) is { } reply
-                ? JsonSerializer.SerializeToUtf8Bytes(reply, reply.GetType(), WireJson.Options)
-                : null,
-            null);
+        // The reply is written out as the envelope is finished: before the transaction commits, which it does only
+        // when that succeeded, but off the store's writer thread.
+        IResult Run(IGameTransaction transaction) =>
+            new Envelope(name, function.Handler(new FunctionContext(request.Service, transaction, request.PlayerId, request.Body)), null);
         IResult Failed(Exception _) => new Envelope(name, null, (ExceptionError, "The function failed on the server; nothing was changed."));
         return function.Writes ? PlayerWork.Write(Run, Failed) : PlayerWork.Read(Run, Failed);
     }
 
-    private sealed class Envelope(string name, byte[]? result, (string Name, string Message)? error) : IResult
+    private sealed class Envelope(string name, object? reply, (string Name, string Message)? error) : IResult, IFinishingResult
     {
+        private byte[]? result;
+
+        /// <summary>Writes the reply out; the store calls this before the function's transaction ends.</summary>
+        public void Finish() => result = reply is null ? null : JsonSerializer.SerializeToUtf8Bytes(reply, reply.GetType(), WireJson.Options);
+
         public async Task ExecuteAsync(HttpContext http)
         {
+            if (reply is not null && result is null)
+            {
+                throw new InvalidOperationException("The reply was not written out before its transaction ended.");
+            }
+
             http.Response.StatusCode = StatusCodes.Status200OK;
             http.Response.ContentType = "application/json; charset=utf-8";
             await using var writer = new Utf8JsonWriter(http.Response.Body);

@@ -10,7 +10,11 @@ internal interface IGameStore : IDisposable
 {
     /// <summary>
     /// Runs <paramref name="work"/> in one writing transaction that commits when the work returns and rolls back
-    /// when it throws (the exception then reaches the caller). The result is answered only once it is durable.
+    /// when it throws (the exception then reaches the caller). The result is answered only once it is durable. A
+    /// result that is an <see cref="IFinishingResult"/> is finished before the commit, off the store's own threads
+    /// where it can; when finishing throws, the transaction rolls back as if the work had thrown. The work may be
+    /// run again (with nothing of its first run kept), so it changes nothing outside its transaction that a second
+    /// run would change again.
     /// </summary>
     Task<T> WriteAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken);
 
@@ -18,14 +22,26 @@ internal interface IGameStore : IDisposable
     Task<T> ReadAsync<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken);
 
     /// <summary>
-    /// Runs <paramref name="work"/> for one player, after that player's earlier units have finished, in arrival
-    /// order: a writing or a reading transaction as <paramref name="writes"/> says. (A store shared by several
-    /// service instances holds this order with a lock on the player's row.)
+    /// Runs <paramref name="work"/> for one player: a writing or a reading transaction as <paramref name="writes"/>
+    /// says. A writing unit runs after that player's earlier writing units have finished, in arrival order. (A store
+    /// shared by several service instances holds this order with a lock on the player's row.) A reading unit waits
+    /// for none: it reads a committed snapshot, so it sees every write that was answered before it began and
+    /// never a part of one; a read sent beside an unanswered write sees the player before or after it.
     /// </summary>
     Task<T> ForPlayerAsync<T>(long playerId, bool writes, Func<IGameTransaction, T> work, CancellationToken cancellationToken);
 
     /// <summary>Completes when the store has written and committed a small probe; throws when it cannot.</summary>
     Task ProbeAsync(CancellationToken cancellationToken);
+}
+
+/// <summary>
+/// A unit's result with work of its own that needs no database, such as writing its reply out: the store runs
+/// <see cref="Finish"/> once the unit's work has returned and before its transaction commits, so a result that
+/// cannot be finished is never left with a committed change.
+/// </summary>
+internal interface IFinishingResult
+{
+    void Finish();
 }
 
 /// <summary>The statements of one transaction. Times are Unix seconds.</summary>
@@ -79,6 +95,8 @@ internal interface IGameTransaction
     /// <summary>The id of the latest raffle that was drawn, or null before the first draw.</summary>
     int? GetLatestRaffleId();
     IReadOnlyList<TicketRow> GetTickets(long playerId, int fromRaffleId, int toRaffleId);
+    /// <summary>How many tickets the player holds for one raffle.</summary>
+    int CountTickets(long playerId, int raffleId);
     int AddTicket(long playerId, int raffleId, int[] numbers, long now);
     /// <summary>The oldest raffle before <paramref name="beforeRaffleId"/> where the player has tickets and no claim.</summary>
     int? FindUnclaimedRaffleWithTickets(long playerId, int beforeRaffleId);

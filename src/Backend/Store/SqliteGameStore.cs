@@ -6,12 +6,16 @@ using Microsoft.Data.Sqlite;
 namespace Rewards.Backend.Store;
 
 /// <summary>
-/// The store over one SQLite file in write-ahead-log mode with <c>synchronous = FULL</c>, so that an answered
-/// write survives a power cut. SQLite has one writer at a time, so writing units run on a thread of their own
-/// with one connection, in groups: the writer takes every unit waiting, runs each under a savepoint of one
-/// transaction (a unit that throws rolls back its savepoint only) and answers the callers after the shared
-/// commit, so one disk flush serves the whole group. Checkpoints (copying the log back into the database) run on
-/// a thread of their own too. Reading units run on the callers' threads, side by side, on connections of their own.
+/// The store over one SQLite file in write-ahead-log mode. An answered write survives a power cut: its callers are
+/// answered only once the log holding it is flushed to the disk. SQLite has one writer at a time, so writing units
+/// run on a thread of their own with one connection, in groups: the writer takes every unit waiting, runs each
+/// under a savepoint of one transaction (a unit that throws rolls back its savepoint only) and commits. The flush
+/// runs on a thread of its own, so the writer runs the next group while the disk takes the last ones: a flush
+/// serves every group committed before it began, and answers their callers (the writer's connection commits with
+/// <c>synchronous = NORMAL</c>, which writes the log without flushing it; where the log cannot be used, it
+/// commits with <c>synchronous = FULL</c> and the flush has nothing left to do). Checkpoints (copying the log
+/// back into the database) run on a thread of their own too. Reading units run on the callers' threads, side by
+/// side, on connections of their own; a read may see a committed write shortly before its callers are answered.
 /// </summary>
 internal sealed class SqliteGameStore : IGameStore
 {
@@ -23,15 +27,21 @@ internal sealed class SqliteGameStore : IGameStore
 
     private readonly string connectionString;
     private readonly BlockingCollection<WriteUnit> writes = new();
+    private readonly BlockingCollection<List<WriteUnit>> committed = new();
+    private readonly string logPath;
     private readonly ConcurrentBag<PooledConnection> readers = [];
     private readonly KeyedAsyncLock<long> players = new();
     private readonly Thread writerThread;
     private readonly Thread checkpointThread;
+    private readonly Thread flushThread;
     private readonly SemaphoreSlim checkpointDue = new(0, 1);
     private readonly CancellationTokenSource stopping = new();
     private PooledConnection? writer;
     private volatile bool refuseWrites;
     private volatile bool reopenWriter;
+
+    /// <summary>Whether the writer's commits leave the log to be flushed (write-ahead-log mode); false when they flush themselves.</summary>
+    private volatile bool flushesLog;
     private int commitsSinceCheckpoint;
     private bool disposed;
 
@@ -45,8 +55,10 @@ internal sealed class SqliteGameStore : IGameStore
             Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
+        logPath = Path.GetFullPath(path) + "-wal";
         writerThread = new Thread(RunWrites) { IsBackground = true, Name = "Rewards store writer" };
         checkpointThread = new Thread(RunCheckpoints) { IsBackground = true, Name = "Rewards store checkpoints" };
+        flushThread = new Thread(RunFlushes) { IsBackground = true, Name = "Rewards store log flushes" };
     }
 
     /// <summary>Opens the database, creating it (and its folder) when missing, and brings its schema up to date.</summary>
@@ -65,6 +77,7 @@ internal sealed class SqliteGameStore : IGameStore
             store.writer = store.Open(readOnly: false);
             store.CreateSchema(hashCustomId);
             store.writerThread.Start();
+            store.flushThread.Start();
             store.checkpointThread.Start();
             return store;
         }
@@ -112,9 +125,11 @@ internal sealed class SqliteGameStore : IGameStore
             reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
             // A unit that fails leaves its snapshot open: the connection is closed below, which ends it.
             reader.Execute("BEGIN");
-            var result = work(new SqliteGameTransaction(reader, null));
+            var result = work(new SqliteGameTransaction(reader));
             reader.Execute("COMMIT");
             ReturnReader(reader);
+            reader = null;
+            (result as IFinishingResult)?.Finish();
             return Task.FromResult(result);
         }
         catch (Exception e)
@@ -124,12 +139,13 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public async Task<T> ForPlayerAsync<T>(long playerId, bool writes, Func<IGameTransaction, T> work, CancellationToken cancellationToken)
+    public Task<T> ForPlayerAsync<T>(long playerId, bool writes, Func<IGameTransaction, T> work, CancellationToken cancellationToken) =>
+        writes ? WriteForPlayerAsync(playerId, work, cancellationToken) : ReadAsync(work, cancellationToken);
+
+    private async Task<T> WriteForPlayerAsync<T>(long playerId, Func<IGameTransaction, T> work, CancellationToken cancellationToken)
     {
         using var turn = await players.AcquireAsync(playerId, cancellationToken).ConfigureAwait(false);
-        return writes
-            ? await WriteAsync(work, cancellationToken).ConfigureAwait(false)
-            : await ReadAsync(work, cancellationToken).ConfigureAwait(false);
+        return await WriteAsync(work, cancellationToken).ConfigureAwait(false);
     }
 
     public Task ProbeAsync(CancellationToken cancellationToken) =>
@@ -167,6 +183,8 @@ internal sealed class SqliteGameStore : IGameStore
         disposed = true;
         writes.CompleteAdding();
         writerThread.Join();
+        committed.CompleteAdding();
+        flushThread.Join();
         stopping.Cancel();
         checkpointThread.Join();
         if (writer is not null)
@@ -184,6 +202,7 @@ internal sealed class SqliteGameStore : IGameStore
         }
 
         writes.Dispose();
+        committed.Dispose();
         checkpointDue.Dispose();
         stopping.Dispose();
         while (readers.TryTake(out var reader))
@@ -216,35 +235,45 @@ internal sealed class SqliteGameStore : IGameStore
     };
 
     /// <summary>What the writer has done so far: units, groups (commits), and the time it spent working and committing.</summary>
-    internal WriterStatistics Statistics => new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks));
+    internal WriterStatistics Statistics =>
+        new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks), flushes, TimeSpan.FromTicks(flushTicks));
 
     private long units;
     private long groups;
     private long busyTicks;
     private long commitTicks;
+    private long flushes;
+    private long flushTicks;
 
     private void RunWrites()
     {
-        var group = new List<WriteUnit>(MaximumGroup);
         foreach (var first in writes.GetConsumingEnumerable())
         {
             var started = Stopwatch.GetTimestamp();
-            group.Add(first);
+            var group = new List<WriteUnit>(MaximumGroup) { first };
             while (group.Count < MaximumGroup && writes.TryTake(out var next))
             {
                 group.Add(next);
             }
 
-            RunGroup(group);
-            Interlocked.Add(ref units, group.Count);
+            var count = group.Count;
+            if (RunGroup(group))
+            {
+                // The flush thread answers the group once the log holding it is on the disk.
+                committed.Add(group);
+            }
+
+            Interlocked.Add(ref units, count);
             Interlocked.Increment(ref groups);
             Interlocked.Add(ref busyTicks, Stopwatch.GetElapsedTime(started).Ticks);
-            group.Clear();
         }
     }
 
-    /// <summary>One transaction for the group, a savepoint per unit; the callers learn their results after the commit.</summary>
-    private void RunGroup(List<WriteUnit> group)
+    /// <summary>
+    /// One transaction for the group, a savepoint per unit. True when it committed: its callers are answered once
+    /// the log is flushed. False when it failed as a whole: every caller was answered with the failure.
+    /// </summary>
+    private bool RunGroup(List<WriteUnit> group)
     {
         if (reopenWriter)
         {
@@ -256,27 +285,25 @@ internal sealed class SqliteGameStore : IGameStore
         var connection = writer ??= TryOpenWriter(group);
         if (connection is null)
         {
-            return;
+            return false;
         }
 
-        SqliteTransaction? transaction = null;
         try
         {
-            transaction = connection.Connection.BeginTransaction(deferred: false);
-            foreach (var unit in group)
+            while (!TryRunGroup(connection, group))
             {
-                unit.Run(connection, transaction);
+                // A result could not be finished: its unit failed, the transaction was rolled back; the others run again.
             }
 
             var committing = Stopwatch.GetTimestamp();
-            transaction.Commit();
+            connection.Execute("COMMIT");
             Interlocked.Add(ref commitTicks, Stopwatch.GetElapsedTime(committing).Ticks);
         }
         catch (Exception e)
         {
             // The group is lost as a whole (the file failed, or SQLite ended the transaction itself): nobody was answered yet.
             var failure = Translate(e);
-            TryRollBack(transaction);
+            TryRollBack(connection);
             foreach (var unit in group)
             {
                 unit.Fail(failure);
@@ -289,16 +316,7 @@ internal sealed class SqliteGameStore : IGameStore
                 writer = null;
             }
 
-            return;
-        }
-        finally
-        {
-            transaction?.Dispose();
-        }
-
-        foreach (var unit in group)
-        {
-            unit.Answer();
+            return false;
         }
 
         if (++commitsSinceCheckpoint >= CommitsPerCheckpoint)
@@ -309,6 +327,50 @@ internal sealed class SqliteGameStore : IGameStore
                 checkpointDue.Release();
             }
         }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Runs the group's units in one transaction while their results are finished off the writer thread, then
+    /// waits for those. False when a result could not be finished: its unit is answered with the failure and
+    /// taken out of the group, and the transaction rolled back (the unit's savepoint was released already), so
+    /// the rest must run again.
+    /// </summary>
+    private static bool TryRunGroup(PooledConnection connection, List<WriteUnit> group)
+    {
+        connection.Execute("BEGIN IMMEDIATE");
+        foreach (var unit in group)
+        {
+            unit.Run(connection);
+        }
+
+        var failed = 0;
+        foreach (var unit in group)
+        {
+            if (!unit.AwaitFinished())
+            {
+                failed++;
+            }
+        }
+
+        if (failed == 0)
+        {
+            return true;
+        }
+
+        connection.Execute("ROLLBACK");
+        group.RemoveAll(unit =>
+        {
+            if (unit.Finished)
+            {
+                return false;
+            }
+
+            unit.Answer();
+            return true;
+        });
+        return false;
     }
 
     private PooledConnection? TryOpenWriter(List<WriteUnit> group)
@@ -329,15 +391,18 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
-    private static void TryRollBack(SqliteTransaction? transaction)
+    private static void TryRollBack(PooledConnection connection)
     {
         try
         {
-            transaction?.Rollback();
+            if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Connection.Handle) == 0)
+            {
+                connection.Execute("ROLLBACK");
+            }
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        catch (SqliteException)
         {
-            // SQLite rolled it back already.
+            // SQLite rolled it back already, or the connection is lost: it is closed next.
         }
     }
 
@@ -373,11 +438,84 @@ internal sealed class SqliteGameStore : IGameStore
         }
     }
 
+    /// <summary>
+    /// Flushes the log to the disk for every group committed before the flush began, then answers their callers.
+    /// When the flush fails, a committed group may not survive a power cut, so its callers are told the store is
+    /// unavailable (each such call did its work once, and claims and credits are kept per item, so a retry pays
+    /// nothing twice), and the writer starts over on a fresh connection.
+    /// </summary>
+    private void RunFlushes()
+    {
+        var waiting = new List<List<WriteUnit>>();
+        foreach (var first in committed.GetConsumingEnumerable())
+        {
+            waiting.Add(first);
+            while (committed.TryTake(out var next))
+            {
+                waiting.Add(next);
+            }
+
+            var started = Stopwatch.GetTimestamp();
+            var failure = FlushLog();
+            Interlocked.Increment(ref flushes);
+            Interlocked.Add(ref flushTicks, Stopwatch.GetElapsedTime(started).Ticks);
+            foreach (var group in waiting)
+            {
+                foreach (var unit in group)
+                {
+                    if (failure is null)
+                    {
+                        unit.Answer();
+                    }
+                    else
+                    {
+                        unit.Fail(failure);
+                    }
+                }
+            }
+
+            waiting.Clear();
+        }
+    }
+
+    /// <summary>Flushes the log file to the disk (a flush through any handle of a file flushes all its writes); null when done.</summary>
+    private StoreUnavailableException? FlushLog()
+    {
+        if (!flushesLog)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var log = new FileStream(logPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            log.Flush(flushToDisk: true);
+            return null;
+        }
+        catch (FileNotFoundException)
+        {
+            // No log: the last connection closed after copying it into the database, which it flushed.
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reopenWriter = true;
+            return new StoreUnavailableException($"The database's log could not be written to the disk: {e.Message}", e);
+        }
+    }
+
     private static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
     }
 
     private void ReturnReader(PooledConnection reader)
@@ -399,10 +537,18 @@ internal sealed class SqliteGameStore : IGameStore
             connection.Open();
             Execute(connection, readOnly
                 ? "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA query_only = ON;"
-                : "PRAGMA busy_timeout = 10000; PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;");
-            if (!readOnly && refuseWrites)
+                : "PRAGMA busy_timeout = 10000; PRAGMA foreign_keys = ON; PRAGMA wal_autocheckpoint = 0;");
+            if (!readOnly)
             {
-                Execute(connection, "PRAGMA query_only = ON");
+                // In write-ahead-log mode the commit writes the log and the flush thread flushes it; in any other
+                // mode the commit flushes itself.
+                var logged = string.Equals(Scalar(connection, "PRAGMA journal_mode = WAL") as string, "wal", StringComparison.OrdinalIgnoreCase);
+                Execute(connection, logged ? "PRAGMA synchronous = NORMAL" : "PRAGMA synchronous = FULL");
+                flushesLog = logged;
+                if (refuseWrites)
+                {
+                    Execute(connection, "PRAGMA query_only = ON");
+                }
             }
 
             return new PooledConnection(connection);
@@ -426,7 +572,7 @@ internal sealed class SqliteGameStore : IGameStore
         }
 
         Run(SqliteSchema.CreateMeta);
-        var store = new SqliteGameTransaction(writer, transaction);
+        var store = new SqliteGameTransaction(writer);
         var stored = store.GetMeta("schema_version");
         var version = stored is null ? SqliteSchema.Version : int.Parse(stored, CultureInfo.InvariantCulture);
         if (version > SqliteSchema.Version)
@@ -477,15 +623,91 @@ internal sealed class SqliteGameStore : IGameStore
         public const int NotADatabase = 26;
     }
 
-    private abstract class WriteUnit
+    private abstract class WriteUnit : IThreadPoolWorkItem
     {
+        private const int Idle = 0;
+        private const int Queued = 1;
+        private const int Running = 2;
+        private const int Done = 3;
+
+        private IFinishingResult? finishing;
+        private int state;
+
+        /// <summary>Whether the unit's result was finished (or needed no finishing); false when finishing threw.</summary>
+        public bool Finished { get; protected set; } = true;
+
         /// <summary>Runs the unit under a savepoint of the group's transaction; a unit that throws leaves nothing behind.</summary>
-        public abstract void Run(PooledConnection connection, SqliteTransaction transaction);
+        public abstract void Run(PooledConnection connection);
 
         /// <summary>Hands the result over once the group has committed.</summary>
         public abstract void Answer();
 
         public abstract void Fail(Exception failure);
+
+        /// <summary>Finishing failed: the unit answers this.</summary>
+        protected abstract void FinishingFailed(Exception failure);
+
+        /// <summary>Has the thread pool finish <paramref name="result"/> while the writer goes on.</summary>
+        protected void StartFinishing(object? result)
+        {
+            if (result is not IFinishingResult finish)
+            {
+                return;
+            }
+
+            finishing = finish;
+            Volatile.Write(ref state, Queued);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        /// <summary>Waits for the result to be finished, finishing it on this thread when no other has started.</summary>
+        public bool AwaitFinished()
+        {
+            if (Volatile.Read(ref state) == Idle)
+            {
+                return Finished;
+            }
+
+            if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
+            {
+                RunFinishing();
+            }
+
+            var wait = new SpinWait();
+            while (Volatile.Read(ref state) != Done)
+            {
+                wait.SpinOnce();
+            }
+
+            state = Idle;
+            finishing = null;
+            return Finished;
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            if (Interlocked.CompareExchange(ref state, Running, Queued) == Queued)
+            {
+                RunFinishing();
+            }
+        }
+
+        private void RunFinishing()
+        {
+            try
+            {
+                finishing!.Finish();
+            }
+            catch (Exception e)
+            {
+                Finished = false;
+                FinishingFailed(e);
+            }
+            finally
+            {
+                Volatile.Write(ref state, Done);
+            }
+        }
     }
 
     private sealed class WriteUnit<T>(Func<IGameTransaction, T> work, CancellationToken cancellationToken) : WriteUnit
@@ -498,18 +720,23 @@ internal sealed class SqliteGameStore : IGameStore
 
         public Task<T> Task => completion.Task;
 
-        public override void Run(PooledConnection connection, SqliteTransaction transaction)
+        public override void Run(PooledConnection connection)
         {
+            // A group that runs again runs every unit afresh.
+            result = default;
+            failure = null;
+            ran = false;
+            Finished = true;
             if (cancellationToken.IsCancellationRequested)
             {
                 return;
             }
 
             // The connection's prepared statements: a savepoint costs no statement preparation.
-            connection.Command("SAVEPOINT unit", transaction).ExecuteNonQuery();
+            connection.Execute("SAVEPOINT unit");
             try
             {
-                result = work(new SqliteGameTransaction(connection, transaction));
+                result = work(new SqliteGameTransaction(connection));
                 ran = true;
             }
             catch (SqliteException e) when (Translate(e) is StoreUnavailableException)
@@ -520,11 +747,17 @@ internal sealed class SqliteGameStore : IGameStore
             catch (Exception e)
             {
                 failure = e;
-                connection.Command("ROLLBACK TO unit", transaction).ExecuteNonQuery();
+                connection.Execute("ROLLBACK TO unit");
             }
 
-            connection.Command("RELEASE unit", transaction).ExecuteNonQuery();
+            connection.Execute("RELEASE unit");
+            if (ran)
+            {
+                StartFinishing(result);
+            }
         }
+
+        protected override void FinishingFailed(Exception exception) => failure = exception;
 
         public override void Answer()
         {
@@ -547,40 +780,38 @@ internal sealed class SqliteGameStore : IGameStore
 }
 
 /// <summary>The writer's work so far (for the benchmarks).</summary>
-internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing);
+internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing, long Flushes, TimeSpan Flushing);
 
-/// <summary>An open connection with its prepared commands, used by one transaction at a time.</summary>
+/// <summary>An open connection with its prepared statements, used by one transaction at a time.</summary>
 internal sealed class PooledConnection(SqliteConnection connection) : IDisposable
 {
-    private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SqliteStatement> statements = new(StringComparer.Ordinal);
 
     public SqliteConnection Connection { get; } = connection;
 
     /// <summary>Runs one of this connection's prepared statements that takes no parameters.</summary>
-    public void Execute(string sql) => Command(sql, null).ExecuteNonQuery();
+    public void Execute(string sql) => Statement(sql).Execute();
 
-    public SqliteCommand Command(string sql, SqliteTransaction? transaction)
+    /// <summary>The connection's prepared statement of <paramref name="sql"/>, prepared on its first use.</summary>
+    public SqliteStatement Statement(string sql)
     {
-        if (!commands.TryGetValue(sql, out var command))
+        if (!statements.TryGetValue(sql, out var statement))
         {
-            command = Connection.CreateCommand();
-            command.CommandText = sql;
-            commands.Add(sql, command);
+            statement = new SqliteStatement(Connection.Handle!, sql);
+            statements.Add(sql, statement);
         }
 
-        command.Transaction = transaction;
-        command.Parameters.Clear();
-        return command;
+        return statement;
     }
 
     public void Dispose()
     {
-        foreach (var command in commands.Values)
+        foreach (var statement in statements.Values)
         {
-            command.Dispose();
+            statement.Dispose();
         }
 
-        commands.Clear();
+        statements.Clear();
         Connection.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 
 namespace Rewards.Backend.Store;
 
@@ -7,13 +6,11 @@ namespace Rewards.Backend.Store;
 internal sealed class SqliteGameTransaction : IGameTransaction
 {
     private readonly PooledConnection connection;
-    private readonly SqliteTransaction? transaction;
 
-    /// <param name="transaction">The connection's transaction; null for a snapshot begun by a plain BEGIN.</param>
-    public SqliteGameTransaction(PooledConnection connection, SqliteTransaction? transaction)
+    /// <param name="connection">A connection whose transaction (or snapshot) has begun.</param>
+    public SqliteGameTransaction(PooledConnection connection)
     {
         this.connection = connection;
-        this.transaction = transaction;
     }
 
     // ---- meta and title data
@@ -40,7 +37,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     private const string PlayerColumns = "p.id, p.public_id, p.display_name, p.avatar_url, p.balance, p.country";
 
-    private static PlayerRow ReadPlayer(SqliteDataReader r) =>
+    private static PlayerRow ReadPlayer(SqliteStatement r) =>
         new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetString(5));
 
     public PlayerRow? FindPlayerByCustomId(string customIdHash) =>
@@ -143,7 +140,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     private const string BoardColumns = "s.player_id, p.public_id, p.display_name, p.avatar_url, s.value";
 
-    private static LeaderboardRow ReadBoardRow(SqliteDataReader r) =>
+    private static LeaderboardRow ReadBoardRow(SqliteStatement r) =>
         new(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt32(4));
 
     public IReadOnlyList<LeaderboardRow> GetLeaderboard(string name, int start, int max) =>
@@ -192,6 +189,9 @@ internal sealed class SqliteGameTransaction : IGameTransaction
             """, r => new TicketRow(r.GetInt32(0), r.GetInt32(1), ParseNumbers(r.GetString(2))),
             ("$p", playerId), ("$from", fromRaffleId), ("$to", toRaffleId));
 
+    public int CountTickets(long playerId, int raffleId) =>
+        (int)(long)Scalar("SELECT COUNT(*) FROM tickets WHERE player_id = $p AND raffle_id = $r", ("$p", playerId), ("$r", raffleId))!;
+
     public int AddTicket(long playerId, int raffleId, int[] numbers, long now) =>
         (int)(long)Scalar("INSERT INTO tickets (player_id, raffle_id, numbers, created) VALUES ($p, $r, $n, $t) RETURNING id",
             ("$p", playerId), ("$r", raffleId), ("$n", FormatNumbers(numbers)), ("$t", now))!;
@@ -217,7 +217,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         (int)(long)Scalar("SELECT COUNT(*) FROM claims WHERE player_id = $p AND kind = $k AND item = $i",
             ("$p", playerId), ("$k", kind), ("$i", item))!;
 
-    private static ClaimRow ReadClaim(SqliteDataReader r) => new(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4));
+    private static ClaimRow ReadClaim(SqliteStatement r) => new(r.GetString(0), r.GetInt32(1), r.GetString(2), r.GetInt64(3), r.GetInt64(4));
 
     public ClaimRow? FindLatestClaim(long playerId, string kind, string? item) =>
         item is null
@@ -369,45 +369,65 @@ internal sealed class SqliteGameTransaction : IGameTransaction
     private static string FormatNumbers(int[] numbers) =>
         string.Join(',', numbers.Select(n => n.ToString(CultureInfo.InvariantCulture)));
 
-    private static int[] ParseNumbers(string text) =>
-        text.Length == 0 ? [] : text.Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
-
-    private SqliteCommand Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> parameters)
+    private static int[] ParseNumbers(string text)
     {
-        var command = connection.Command(sql, transaction);
-        foreach (var (name, value) in parameters)
+        if (text.Length == 0)
         {
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            return [];
         }
 
-        return command;
+        var numbers = new int[text.AsSpan().Count(',') + 1];
+        var rest = text.AsSpan();
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            var comma = rest.IndexOf(',');
+            var number = comma < 0 ? rest : rest[..comma];
+            numbers[i] = int.Parse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            rest = comma < 0 ? [] : rest[(comma + 1)..];
+        }
+
+        return numbers;
+    }
+
+    private SqliteStatement Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> parameters)
+    {
+        var statement = connection.Statement(sql);
+        statement.Bind(parameters);
+        return statement;
     }
 
     private int Execute(string sql, params ReadOnlySpan<(string Name, object? Value)> parameters) =>
-        Prepare(sql, parameters).ExecuteNonQuery();
+        Prepare(sql, parameters).Execute();
 
     private object? Scalar(string sql, params ReadOnlySpan<(string Name, object? Value)> parameters)
     {
-        var value = Prepare(sql, parameters).ExecuteScalar();
-        return value is DBNull ? null : value;
+        var statement = Prepare(sql, parameters);
+        return statement.First(s => s.GetValue(0), null);
     }
 
-    private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params ReadOnlySpan<(string Name, object? Value)> parameters)
+    private List<T> Query<T>(string sql, Func<SqliteStatement, T> read, params ReadOnlySpan<(string Name, object? Value)> parameters)
     {
-        using var reader = Prepare(sql, parameters).ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read())
+        var statement = Prepare(sql, parameters);
+        try
         {
-            rows.Add(read(reader));
-        }
+            var rows = new List<T>();
+            while (statement.Step())
+            {
+                rows.Add(read(statement));
+            }
 
-        return rows;
+            return rows;
+        }
+        finally
+        {
+            statement.Reset();
+        }
     }
 
-    private T? QuerySingle<T>(string sql, Func<SqliteDataReader, T> read, params ReadOnlySpan<(string Name, object? Value)> parameters)
+    private T? QuerySingle<T>(string sql, Func<SqliteStatement, T> read, params ReadOnlySpan<(string Name, object? Value)> parameters)
         where T : class
     {
-        using var reader = Prepare(sql, parameters).ExecuteReader();
-        return reader.Read() ? read(reader) : null;
+        var statement = Prepare(sql, parameters);
+        return statement.First(read, null);
     }
 }

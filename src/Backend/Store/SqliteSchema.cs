@@ -72,7 +72,9 @@ internal static class SqliteSchema
             raffle_id INTEGER NOT NULL,
             numbers TEXT NOT NULL,
             created INTEGER NOT NULL);
-        CREATE INDEX IF NOT EXISTS tickets_by_player ON tickets(player_id, raffle_id, id);
+        -- A player's tickets of a draw are read (and counted) from this index alone, which holds them side by side.
+        DROP INDEX IF EXISTS tickets_by_player;
+        CREATE INDEX IF NOT EXISTS tickets_of_player ON tickets(player_id, raffle_id, id, numbers);
         CREATE TABLE IF NOT EXISTS claims (
             player_id INTEGER NOT NULL REFERENCES players(id),
             kind TEXT NOT NULL,
