@@ -421,6 +421,7 @@ public sealed partial class RaylibHost : IDisposable
             }
         }
 
+        ctx.ReleaseIdleLayers();
         drewThisFrame = true;
         FramesDrawn++;
         if (options.ScreenshotPath is not null)
@@ -544,6 +545,7 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         CloseAudio();
+        context?.ReleaseLayers();
         textures?.Dispose();
         fonts?.Dispose();
         Rl.CloseWindow();
