@@ -345,6 +345,15 @@ internal sealed class ProgramRun : IDisposable
         return false;
     }
 
+    /// <summary>The first line holding <paramref name="text"/>; none if none arrived.</summary>
+    public string? LineWith(string text)
+    {
+        lock (gate)
+        {
+            return lines.FirstOrDefault(l => l.Line.Contains(text, StringComparison.Ordinal)).Line;
+        }
+    }
+
     /// <summary>When the first line holding <paramref name="text"/> arrived, from the process's start; none if none did.</summary>
     public TimeSpan? TimeOf(string text)
     {

@@ -10,7 +10,8 @@ namespace Rewards.Desktop;
 
 /// <summary>
 /// One run of the game: the log, the back end, the engine with its scenes, and the window host (or the
-/// headless loop). Start-up order: data folder and log, back end, runtime and scenes, host.
+/// headless loop). Start-up order: data folder and log, back end (started on the thread pool), the first
+/// scene's pictures (painted on the thread pool), runtime and scenes, host.
 /// </summary>
 internal static class DesktopGame
 {
@@ -57,6 +58,11 @@ internal static class DesktopGame
     private static int Play(DesktopOptions options, Action<GameSession>? attach)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
+        if (options.Demo is null)
+        {
+            // The first scene's pictures are painted on the thread pool while the runtime is made and the window opens.
+            Game.MenuScene.PaintAhead();
+        }
 
         return RunEngine(options, backend, attach);
     }

@@ -58,4 +58,21 @@ public interface IRenderSurface
     /// sideways shift per pixel of height.
     /// </summary>
     void DrawGlyph(int codepoint, FontWeight weight, float size, Vector2 origin, Color color, float slant = 0f);
+
+    /// <summary>
+    /// Gets a picture of a static backdrop's <paramref name="layer"/> ready, before the frame's UI is drawn (no
+    /// clip or transform pushed): a surface that keeps pictures draws the layer's commands, moved by
+    /// <paramref name="offset"/>, into one the size of the window when it has none of this version, size and
+    /// offset, and answers true; <see cref="DrawLayer"/> then shows it. The default keeps none and answers false:
+    /// the renderer draws the layer's commands one by one instead.
+    /// </summary>
+    bool PrepareLayer(UiLayer layer, Vector2 offset) => false;
+
+    /// <summary>
+    /// Shows the picture <see cref="PrepareLayer"/> made of <paramref name="layer"/> this frame, where its commands
+    /// would have drawn: the surface is already moved by <paramref name="offset"/>, which the picture holds.
+    /// </summary>
+    void DrawLayer(UiLayer layer, Vector2 offset)
+    {
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -21,6 +22,9 @@ using Color = Raylib_cs.Color;
 /// </summary>
 public sealed partial class RaylibHost : IDisposable
 {
+    /// <summary>The start of the line logged when the window has shown its first frame: "First frame presented N ms after process start".</summary>
+    public const string FirstFrameLine = "First frame presented";
+
     private static readonly (Key Key, KeyboardKey[] Keys)[] KeyMap =
     [
         (Key.Escape, [KeyboardKey.Escape]),
@@ -57,6 +61,7 @@ public sealed partial class RaylibHost : IDisposable
     private bool ran;
     private bool quitRequested;
     private bool drewThisFrame;
+    private bool firstFrameLogged;
     private bool wasFocused = true;
     private bool wasMinimised;
     private bool pointerHeld;
@@ -238,6 +243,12 @@ public sealed partial class RaylibHost : IDisposable
             }
 
             Rl.EndDrawing();
+            if (!firstFrameLogged)
+            {
+                firstFrameLogged = true;
+                LogFirstFrame();
+            }
+
             if (!running)
             {
                 break;
@@ -251,6 +262,13 @@ public sealed partial class RaylibHost : IDisposable
                 Runtime.Quit();
             }
         }
+    }
+
+    private static void LogFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        var sinceStart = DateTime.Now - process.StartTime;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{FirstFrameLine} {sinceStart.TotalMilliseconds:F0} ms after process start"));
     }
 
     private void PollWindowEvents()
@@ -403,6 +421,7 @@ public sealed partial class RaylibHost : IDisposable
             }
         }
 
+        ctx.ReleaseIdleLayers();
         drewThisFrame = true;
         FramesDrawn++;
         if (options.ScreenshotPath is not null)
@@ -526,6 +545,7 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         CloseAudio();
+        context?.ReleaseLayers();
         textures?.Dispose();
         fonts?.Dispose();
         Rl.CloseWindow();

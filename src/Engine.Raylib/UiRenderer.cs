@@ -9,7 +9,8 @@ namespace Rewards.Engine.Raylib;
 /// order: solid and rounded rectangles, images (a texture's part stretched and tinted), 9-sliced images,
 /// radial fills as triangle fans, raw images, and text runs glyph by glyph. Each command is turned about its
 /// pivot when it has a rotation and clipped to its scissor rectangle when it has one. Glyphs advance by the
-/// text's own metrics, so what is drawn is exactly what the layout measured.
+/// text's own metrics, so what is drawn is exactly what the layout measured. A static backdrop's layer is
+/// shown as the surface's picture of it when the surface keeps one, and drawn command by command otherwise.
 /// </summary>
 public static class UiRenderer
 {
@@ -23,60 +24,101 @@ public static class UiRenderer
     public static void Draw(ReadOnlySpan<UiDrawCommand> commands, IRenderSurface surface, Vector2 offset = default)
     {
         ArgumentNullException.ThrowIfNull(surface);
+
+        // Pictures of static backdrops are made first, while nothing is pushed: drawing into one resets the
+        // surface's transform. Which layers got one is kept in order of appearance.
+        var layers = 0;
+        foreach (ref readonly var command in commands)
+        {
+            layers += command.Kind == UiDrawKind.Layer ? 1 : 0;
+        }
+
+        Span<bool> pictured = layers <= 32 ? stackalloc bool[layers] : new bool[layers];
+        for (int i = 0, k = 0; k < layers; i++)
+        {
+            if (commands[i].Kind == UiDrawKind.Layer)
+            {
+                pictured[k++] = commands[i].Layer is { } layer && surface.PrepareLayer(layer, offset);
+            }
+        }
+
         var moved = offset != Vector2.Zero;
         if (moved)
         {
             surface.PushTranslation(offset);
         }
 
-        var clipped = false;
-        var clip = default(Rect);
+        var state = new ClipState();
         try
         {
+            var k = 0;
             foreach (ref readonly var command in commands)
             {
-                if (command.HasClip != clipped || (command.HasClip && command.Clip != clip))
+                if (command.Kind != UiDrawKind.Layer || pictured[k++])
                 {
-                    if (clipped)
-                    {
-                        surface.PopClip();
-                    }
-
-                    clipped = command.HasClip;
-                    clip = command.Clip;
-                    if (clipped)
-                    {
-                        surface.PushClip(clip.Offset(offset));
-                    }
+                    Step(in command, surface, offset, ref state);
                 }
-
-                var rotated = command.Rotation != 0f && float.IsFinite(command.Rotation);
-                if (rotated)
+                else if (command.Layer is { } layer)
                 {
-                    surface.PushRotation(command.Pivot, command.Rotation);
-                }
-
-                try
-                {
-                    DrawOne(in command, surface, snap: !rotated);
-                }
-                finally
-                {
-                    if (rotated)
+                    // No picture: the backdrop's commands are drawn in its place.
+                    foreach (ref readonly var inner in layer.Commands)
                     {
-                        surface.PopTransform();
+                        Step(in inner, surface, offset, ref state);
                     }
                 }
             }
         }
         finally
         {
-            if (clipped)
+            if (state.Clipped)
             {
                 surface.PopClip();
             }
 
             if (moved)
+            {
+                surface.PopTransform();
+            }
+        }
+    }
+
+    /// <summary>One command: its clip rectangle set when it differs from the one before, then it is drawn.</summary>
+    private static void Step(in UiDrawCommand command, IRenderSurface surface, Vector2 offset, ref ClipState state)
+    {
+        if (command.HasClip != state.Clipped || (command.HasClip && command.Clip != state.Clip))
+        {
+            if (state.Clipped)
+            {
+                surface.PopClip();
+            }
+
+            state.Clipped = command.HasClip;
+            state.Clip = command.Clip;
+            if (state.Clipped)
+            {
+                surface.PushClip(state.Clip.Offset(offset));
+            }
+        }
+
+        if (command.Kind == UiDrawKind.Layer)
+        {
+            surface.DrawLayer(command.Layer!, offset);
+            return;
+        }
+
+        var rotated = command.Rotation != 0f && float.IsFinite(command.Rotation);
+        if (rotated)
+        {
+            surface.PushRotation(command.Pivot, command.Rotation);
+        }
+
+        try
+        {
+            DrawOne(in command, surface, snap: !rotated);
+        }
+        finally
+        {
+            if (rotated)
             {
                 surface.PopTransform();
             }
@@ -206,6 +248,13 @@ public static class UiRenderer
         }
 
         return x;
+    }
+
+    /// <summary>The scissor rectangle in force while a list is drawn.</summary>
+    private struct ClipState
+    {
+        public bool Clipped;
+        public Rect Clip;
     }
 
     /// <summary>The width <see cref="DrawLine"/> covers.</summary>

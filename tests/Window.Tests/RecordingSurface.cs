@@ -8,7 +8,11 @@ namespace Rewards.Window.Tests;
 /// <summary>One drawing step a renderer asked for.</summary>
 internal sealed record DrawStep(string Op, Rect Rect = default, Color Color = default, Vector2 Point = default, float Value = 0f, int Codepoint = 0, FontWeight Weight = FontWeight.Regular, ITextureSource? Texture = null, Vector2[]? Points = null, Vector2[]? Texels = null, float Slant = 0f);
 
-/// <summary>A surface that draws nothing and keeps every step, with the clip and transform depths it saw.</summary>
+/// <summary>
+/// A surface that draws nothing and keeps every step, with the clip and transform depths it saw. With
+/// <see cref="KeepsPictures"/> it says it keeps pictures of static backdrops: asking for one is a step that
+/// records the clip depth (as its code point), the transform depth (as its value) and the offset.
+/// </summary>
 internal sealed class RecordingSurface(int width = 540, int height = 960) : IRenderSurface
 {
     public List<DrawStep> Steps { get; } = [];
@@ -24,6 +28,24 @@ internal sealed class RecordingSurface(int width = 540, int height = 960) : IRen
     public int MaxClipDepth { get; private set; }
 
     public IEnumerable<DrawStep> Glyphs => Steps.Where(s => s.Op == "glyph");
+
+    public bool KeepsPictures { get; init; }
+
+    /// <summary>The layers pictures were asked for.</summary>
+    public List<UiLayer> Layers { get; } = [];
+
+    public bool PrepareLayer(UiLayer layer, Vector2 offset)
+    {
+        if (KeepsPictures)
+        {
+            Layers.Add(layer);
+            Steps.Add(new DrawStep("picture of the layer", Point: offset, Value: TransformDepth, Codepoint: ClipDepth));
+        }
+
+        return KeepsPictures;
+    }
+
+    public void DrawLayer(UiLayer layer, Vector2 offset) => Steps.Add(new DrawStep("layer", Point: offset));
 
     public void PushClip(Rect rect)
     {

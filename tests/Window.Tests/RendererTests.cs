@@ -224,6 +224,37 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void A_static_backdrop_is_drawn_step_by_step_without_pictures_and_as_one_picture_made_before_anything_is_pushed()
+    {
+        var view = Element("view", Root, 0f, 0f, 400f, 400f);
+        view.GameObject.AddComponent<RectMask>();
+        Element("masked", view, 0f, 0f, 800f, 100f).GameObject.AddComponent<Image>().Color = Color.Red;
+        var backdrop = Element("backdrop", Root, 0f, 0f, 1080f, 1920f);
+        backdrop.GameObject.AddComponent<Image>().Color = Color.Blue;
+        var marker = backdrop.GameObject.AddComponent<StaticBackdrop>();
+        Element("glow", backdrop, 100f, 100f, 500f, 500f).GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0.3f);
+        Element("card", Root, 200f, 200f, 300f, 300f).GameObject.AddComponent<Image>().Color = Color.Green;
+
+        // Where the surface keeps no pictures the steps are those of the unmarked tree, clips included.
+        var (list, marked) = DrawUi();
+        Assert.Contains(list.Commands.ToArray(), c => c.Kind == UiDrawKind.Layer);
+        marker.Enabled = false;
+        var (_, unmarked) = DrawUi();
+        Assert.Equal(unmarked.Steps.Select(s => (s.Op, s.Rect, s.Color)), marked.Steps.Select(s => (s.Op, s.Rect, s.Color)));
+
+        // A surface that keeps pictures is asked for the layer's first, with nothing pushed and the shake's offset
+        // given, then shows it in the backdrop's place: after the masked box's clip ends, before the card.
+        marker.Enabled = true;
+        var (commands, _) = DrawUi();
+        var keeping = new RecordingSurface { KeepsPictures = true };
+        UiRenderer.Draw(commands.Commands, keeping, new Vector2(3f, -2f));
+        Assert.Equal(["picture of the layer", "translate", "clip", "rect", "unclip", "layer", "rect", "untransform"], keeping.Steps.Select(s => s.Op));
+        Assert.Equal((0, 0, new Vector2(3f, -2f)), (keeping.Steps[0].Codepoint, (int)keeping.Steps[0].Value, keeping.Steps[0].Point));
+        Assert.Equal(Color.Green, keeping.Steps[^2].Color);
+        Assert.Equal(["backdrop", "glow"], keeping.Layers.Single().Commands.ToArray().Select(c => c.Graphic!.Name));
+    }
+
+    [Fact]
     public void A_vibration_shakes_the_picture_briefly_and_clips_move_with_it()
     {
         using var shake = new ScreenShake(host.Runtime);

@@ -60,14 +60,16 @@ internal static class UiTree
     }
 
     /// <summary>
-    /// Reads one node: its rectangle transform, graphic and mask, and folds its canvas group into the state.
-    /// False when the subtree is not part of this layer (a disabled canvas, or a nested canvas with its own sorting).
+    /// Reads one node: its rectangle transform, graphic, mask and static-backdrop mark, and folds its canvas group
+    /// into the state. False when the subtree is not part of this layer (a disabled canvas, or a nested canvas
+    /// with its own sorting).
     /// </summary>
-    public static bool Enter(GameObject node, bool isLayerRoot, ref UiWalkState state, out RectTransform? rt, out Graphic? graphic, out RectMask? mask)
+    public static bool Enter(GameObject node, bool isLayerRoot, ref UiWalkState state, out RectTransform? rt, out Graphic? graphic, out RectMask? mask, out StaticBackdrop? backdrop)
     {
         rt = null;
         graphic = null;
         mask = null;
+        backdrop = null;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -113,6 +115,9 @@ internal static class UiTree
                     break;
                 case RectMask m when m.Enabled:
                     mask = m;
+                    break;
+                case StaticBackdrop b when b.Enabled:
+                    backdrop = b;
                     break;
             }
         }
@@ -161,7 +166,7 @@ internal static class UiRaycaster
 
     private static Graphic? Walk(GameObject node, RectTransform? parentRt, UiWalkState state, Vector2 world, bool isLayerRoot)
     {
-        if (!UiTree.Enter(node, isLayerRoot, ref state, out var rt, out var graphic, out var mask) || !state.BlocksRaycasts)
+        if (!UiTree.Enter(node, isLayerRoot, ref state, out var rt, out var graphic, out var mask, out _) || !state.BlocksRaycasts)
         {
             return null;
         }

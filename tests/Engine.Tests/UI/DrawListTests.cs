@@ -130,6 +130,56 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(10f, runs[1].Baseline);
     }
 
+    [Fact]
+    public void AStaticBackdropIsOneLayerCommandInItsPlaceHoldingItsSubtreesCommands()
+    {
+        UiScene.Box("below", scene.Root, 0f, 0f, 50f, 50f);
+        var backdrop = UiScene.Box("backdrop", scene.Root, 0f, 0f, 1080f, 1920f);
+        backdrop.RaycastTarget = true;
+        var marker = backdrop.GameObject.AddComponent<StaticBackdrop>();
+        var glow = UiScene.Box("glow", backdrop.RectTransform, 100f, 100f, 400f, 400f);
+        glow.Color = new Color(1f, 0.5f, 0f, 0.25f);
+        UiScene.Box("nested", glow.RectTransform, 10f, 10f, 20f, 20f).GameObject.AddComponent<StaticBackdrop>();
+        UiScene.Box("hidden", backdrop.RectTransform, 0f, 0f, 10f, 10f).Color = Color.Clear;
+        UiScene.Box("above", scene.Root, 0f, 0f, 50f, 50f);
+
+        var commands = Draw();
+
+        // A nested mark draws as part of the outer backdrop; what does not show is left out as elsewhere.
+        Assert.Equal([UiDrawKind.Rect, UiDrawKind.Layer, UiDrawKind.Rect], commands.Select(c => c.Kind));
+        Assert.Equal(["below", "above"], new[] { commands[0], commands[2] }.Select(c => c.Graphic!.Name));
+        var layer = commands[1].Layer!;
+        Assert.Same(marker.Layer, layer);
+        Assert.Equal(new Rect(0f, 0f, 540f, 960f), commands[1].Rect);
+        Assert.Equal(["backdrop", "glow", "nested"], layer.Commands.ToArray().Select(c => c.Graphic!.Name));
+        Assert.Equal(new Rect(50f, 710f, 200f, 200f), layer.Commands[1].Rect);
+        Assert.Equal(0.25f, layer.Commands[1].Color.A, 4);
+
+        // The version moves only when what the subtree draws changes: a moved child, a colour, a group's alpha.
+        var version = layer.Version;
+        Draw();
+        Draw();
+        Assert.Equal(version, layer.Version);
+        glow.RectTransform.AnchoredPosition = new Vector2(120f, 100f);
+        Draw();
+        Assert.Equal(version + 1, layer.Version);
+        glow.Color = Color.White;
+        Draw();
+        Assert.Equal(version + 2, layer.Version);
+        scene.Root.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Draw();
+        Assert.Equal(version + 3, layer.Version);
+        Assert.Equal(0.5f, layer.Commands[0].Color.A, 4);
+
+        // Unmarked, the subtree draws command by command again (the inner mark now makes its own layer); taps
+        // reach its graphics either way.
+        Assert.Same(backdrop, scene.Ui.Raycast(scene.ScreenOf(1000f, 1000f)));
+        marker.Enabled = false;
+        var unmarked = Draw();
+        Assert.Equal(["below", "backdrop", "glow", "above"], unmarked.Where(c => c.Kind != UiDrawKind.Layer).Select(c => c.Graphic!.Name));
+        Assert.Equal(["nested"], unmarked[3].Layer!.Commands.ToArray().Select(c => c.Graphic!.Name));
+    }
+
     [Theory]
     [InlineData(0.25f, FillOrigins.RadialTop, true, new[] { 0.5f, 0.5f, 0.5f, 0f, 1f, 0f, 1f, 0.5f })]
     [InlineData(0.5f, FillOrigins.RadialBottom, false, new[] { 0.5f, 0.5f, 0.5f, 1f, 1f, 1f, 1f, 0f, 0.5f, 0f })]

@@ -14,6 +14,7 @@ public class PrivacyPolicyProvider : Module, IPrivacyPolicyProvider
 {
     public const string PRIVACY_POLICY_ACCEPTED_KEY = "privacy_policy_accepted";
     public const string NoWindowLine = "Cannot ask for consent: the consent window could not be shown";
+    public const string AskingLine = "Asking for consent: the privacy policy window is shown";
 
     public PrivacyPolicyProvider()
     {
@@ -51,6 +52,7 @@ public class PrivacyPolicyProvider : Module, IPrivacyPolicyProvider
             return promise;
         }
 
+        Rewards.Engine.Log.Info(AskingLine);
         answer.Done(accepted =>
         {
             if (accepted)

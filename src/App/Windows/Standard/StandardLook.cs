@@ -38,15 +38,21 @@ public static class StandardLook
             backdrop.GameObject.AddComponent<WindowCover>();
         }
 
+        // The glow, the card's shadow, its rim and its face never change: they are drawn with the dimmed screen,
+        // as one picture (a static backdrop). The backdrop reaches past the root equally on every side, so its
+        // centre is the root's. The card's content is laid out in a card and face of the same places, which
+        // draw nothing themselves.
+        var still = backdrop.RectTransform;
+        still.GameObject.AddComponent<StaticBackdrop>();
         var centre = new Vector2(0.5f, 0.5f);
-        var glow = WindowParts.Place(root, "Glow", centre, size * 1.5f, new Vector2(0f, y));
+        var glow = WindowParts.Place(still, "Glow", centre, size * 1.5f, new Vector2(0f, y));
         WindowParts.Glow(glow, WindowParts.Pink.WithAlpha(0.22f));
-        WindowParts.Paint(WindowParts.Place(root, "Card Shadow", centre, size + new Vector2(12f, 12f), new Vector2(0f, y - 18f)), WindowParts.Shadow, CardRadius + 6f);
-        var rim = WindowParts.Place(root, "Card", centre, size, new Vector2(0f, y));
-        WindowParts.Paint(rim, WindowParts.CardLight, CardRadius);
-        var face = WindowParts.Fill(rim, "Face", Rim, Rim, Rim, Rim);
-        WindowParts.Gradient(face, CardTop, WindowParts.Violet).CornerRadius = CardRadius - Rim;
-        return face;
+        WindowParts.Paint(WindowParts.Place(still, "Card Shadow", centre, size + new Vector2(12f, 12f), new Vector2(0f, y - 18f)), WindowParts.Shadow, CardRadius + 6f);
+        var look = WindowParts.Place(still, "Card Look", centre, size, new Vector2(0f, y));
+        WindowParts.Paint(look, WindowParts.CardLight, CardRadius);
+        WindowParts.Gradient(WindowParts.Fill(look, "Face", Rim, Rim, Rim, Rim), CardTop, WindowParts.Violet).CornerRadius = CardRadius - Rim;
+        var card = WindowParts.Place(root, "Card", centre, size, new Vector2(0f, y));
+        return WindowParts.Fill(card, "Face", Rim, Rim, Rim, Rim);
     }
 
     /// <summary>A gold disc on the card's top edge with a white shape in it (a star unless another sprite is given).</summary>

@@ -21,14 +21,19 @@ public static class GameLook
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>A panel that fills the screen: the night-violet gradient with a soft pink and gold haze, and its entrance.</summary>
+    /// <summary>A panel that fills the screen: the night-violet gradient with a soft pink and gold haze (a static backdrop), and its entrance.</summary>
     public static RectTransform Screen(RectTransform parent, string name, PanelEntrance entrance = PanelEntrance.Fade)
     {
         var panel = WindowParts.Fill(parent, name);
         var backdrop = WindowParts.Gradient(WindowParts.Fill(panel, "Backdrop"), WindowParts.Night, WindowParts.Plum);
         backdrop.RaycastTarget = true;
-        WindowParts.Glow(WindowParts.Place(panel, "Haze", new Vector2(0.5f, 0.8f), new Vector2(1500f, 1300f)), WindowParts.Pink.WithAlpha(0.12f));
-        WindowParts.Glow(WindowParts.Place(panel, "Warm", new Vector2(0.5f, 0.2f), new Vector2(1400f, 1100f)), WindowParts.Gold.WithAlpha(0.07f));
+
+        // The gradient and its haze never change: drawn as one picture. The backdrop fills the panel, so the
+        // haze is placed in it as in the panel.
+        var still = backdrop.RectTransform;
+        still.GameObject.AddComponent<StaticBackdrop>();
+        WindowParts.Glow(WindowParts.Place(still, "Haze", new Vector2(0.5f, 0.8f), new Vector2(1500f, 1300f)), WindowParts.Pink.WithAlpha(0.12f));
+        WindowParts.Glow(WindowParts.Place(still, "Warm", new Vector2(0.5f, 0.2f), new Vector2(1400f, 1100f)), WindowParts.Gold.WithAlpha(0.07f));
         panel.GameObject.AddComponent<PanelTransition>().Entrance = entrance;
         return panel;
     }

@@ -25,6 +25,12 @@ public enum UiDrawKind : byte
 
     /// <summary>One run of text in one style, its box's top left at the rectangle's corner.</summary>
     Text = 6,
+
+    /// <summary>
+    /// A static backdrop's commands (<see cref="UiDrawCommand.Layer"/>) in their place in the list: drawn one by
+    /// one, or as one picture of the whole window that is made again when the layer's version moves.
+    /// </summary>
+    Layer = 7,
 }
 
 /// <summary>One patch of a 9-slice image: the texture pixels and where they go (window pixels, y down).</summary>
@@ -36,7 +42,7 @@ public readonly record struct UiSlice(Rect Source, Rect Destination);
 /// clockwise by that many degrees about <see cref="Pivot"/>; inside the scissor rectangle <see cref="Clip"/>
 /// when <see cref="HasClip"/> is set. Colours already carry the canvas groups' alpha.
 /// </summary>
-public struct UiDrawCommand
+public struct UiDrawCommand : IEquatable<UiDrawCommand>
 {
     public UiDrawKind Kind;
 
@@ -97,6 +103,27 @@ public struct UiDrawCommand
 
     /// <summary>The element that made the command.</summary>
     public Graphic? Graphic;
+
+    /// <summary>The commands of a <see cref="UiDrawKind.Layer"/>.</summary>
+    public UiLayer? Layer;
+
+    public static bool operator ==(UiDrawCommand left, UiDrawCommand right) => left.Equals(right);
+
+    public static bool operator !=(UiDrawCommand left, UiDrawCommand right) => !left.Equals(right);
+
+    /// <summary>Whether both draw the same thing the same way: every field equal, textures and graphics the same objects.</summary>
+    public readonly bool Equals(UiDrawCommand other) =>
+        Kind == other.Kind && Rect == other.Rect && Pivot == other.Pivot && Rotation.Equals(other.Rotation) && Color == other.Color
+        && HasClip == other.HasClip && Clip == other.Clip && ReferenceEquals(Texture, other.Texture) && Source == other.Source
+        && SourceBorder == other.SourceBorder && DestinationBorder == other.DestinationBorder && FillCenter == other.FillCenter
+        && CornerRadius.Equals(other.CornerRadius) && FillAmount.Equals(other.FillAmount) && FillOrigin == other.FillOrigin
+        && FillClockwise == other.FillClockwise && string.Equals(Text, other.Text, StringComparison.Ordinal) && FontSize.Equals(other.FontSize)
+        && Baseline.Equals(other.Baseline) && Bold == other.Bold && Italic == other.Italic && ReferenceEquals(Graphic, other.Graphic)
+        && ReferenceEquals(Layer, other.Layer);
+
+    public override readonly bool Equals(object? obj) => obj is UiDrawCommand other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Kind, Rect, Color, Text, Graphic);
 
     /// <summary>
     /// The patches of a 9-slice command (up to nine), y down. Borders larger than the destination shrink in

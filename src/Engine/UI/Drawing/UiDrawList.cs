@@ -56,6 +56,13 @@ public sealed class UiDrawList
     }
 
     internal void RemoveLast() => count--;
+
+    /// <summary>Drops the commands from <paramref name="start"/> on (a static backdrop's, once its layer holds them).</summary>
+    internal void Truncate(int start)
+    {
+        Array.Clear(commands, start, count - start);
+        count = start;
+    }
 }
 
 /// <summary>
@@ -146,6 +153,30 @@ public sealed class UiDrawBuilder
 
         return true;
     }
+
+    /// <summary>
+    /// Ends a static backdrop whose commands were added from <paramref name="start"/> on: they move into its
+    /// layer, and one layer command over the whole window stands in their place (none when nothing showed).
+    /// </summary>
+    internal void EndLayer(StaticBackdrop backdrop, int start, UiWalkState state)
+    {
+        var layer = backdrop.Layer;
+        layer.Update(list.Commands[start..]);
+        var empty = list.Count == start;
+        list.Truncate(start);
+        if (empty)
+        {
+            return;
+        }
+
+        ref var command = ref list.Append();
+        command.Kind = UiDrawKind.Layer;
+        command.Layer = layer;
+        command.Rect = new Rect(0f, 0f, screenWidth, screenHeight);
+        command.Color = Color.White;
+        command.HasClip = state.HasClip;
+        command.Clip = state.HasClip ? new Rect(state.Clip.X, screenHeight - state.Clip.YMax, state.Clip.Width, state.Clip.Height) : default;
+    }
 }
 
 /// <summary>Walks the canvases in drawing order and asks each visible graphic for its commands.</summary>
@@ -174,13 +205,27 @@ internal static class UiDrawListBuilder
         }
     }
 
-    private static void Walk(UiDrawBuilder builder, GameObject node, RectTransform? parentRt, UiWalkState state, bool isLayerRoot)
+    private static void Walk(UiDrawBuilder builder, GameObject node, RectTransform? parentRt, UiWalkState state, bool isLayerRoot, bool inBackdrop = false)
     {
-        if (!UiTree.Enter(node, isLayerRoot, ref state, out var rt, out var graphic, out var mask))
+        if (!UiTree.Enter(node, isLayerRoot, ref state, out var rt, out var graphic, out var mask, out var backdrop))
         {
             return;
         }
 
+        if (backdrop is not null && !inBackdrop)
+        {
+            // The subtree's commands are made as usual, then gathered into the backdrop's layer.
+            var start = builder.List.Count;
+            WalkNode(builder, node, rt, graphic, mask, parentRt, state, inBackdrop: true);
+            builder.EndLayer(backdrop, start, state);
+            return;
+        }
+
+        WalkNode(builder, node, rt, graphic, mask, parentRt, state, inBackdrop);
+    }
+
+    private static void WalkNode(UiDrawBuilder builder, GameObject node, RectTransform? rt, Graphic? graphic, RectMask? mask, RectTransform? parentRt, UiWalkState state, bool inBackdrop)
+    {
         if (rt is not null)
         {
             rt.EnsureWorldUnder(parentRt);
@@ -206,7 +251,7 @@ internal static class UiDrawListBuilder
             var child = children[i];
             if (UiTree.IsLive(child))
             {
-                Walk(builder, child, rt, state, isLayerRoot: false);
+                Walk(builder, child, rt, state, isLayerRoot: false, inBackdrop);
             }
         }
     }

@@ -1,0 +1,101 @@
+using Orvelle.Windows;
+using Rewards.Engine;
+using Rewards.Engine.Raylib;
+using Rewards.Engine.UI;
+using StbImageSharp;
+using static Rewards.Window.Tests.Screenshots;
+
+namespace Rewards.Window.Tests;
+
+/// <summary>A static backdrop in a real window: drawn once into a picture, shown as one quad, and looking as its steps do.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class StaticBackdropTests
+{
+    private const int Frames = 8;
+
+    /// <summary>The frame at which the backdrop's glow changes colour.</summary>
+    private const int ChangeAt = 4;
+
+    [DisplayFact]
+    public void A_translucent_backdrop_shown_as_its_picture_looks_as_its_steps_drawn_one_by_one()
+    {
+        using var temp = new TempFolder();
+
+        var (pictured, picturesDrawn) = Shoot(temp.File("pictured.png"), marked: true);
+        var (stepped, _) = Shoot(temp.File("stepped.png"), marked: false);
+        KeepAsArtefact(temp.File("pictured.png"), "static-backdrop.png");
+
+        // Made when first shown and once more when the glow changed, not every frame.
+        Assert.Equal(2, picturesDrawn);
+
+        // Premultiplied in the picture, blended as such over what was drawn before it: a level of rounding at most.
+        var worst = 0;
+        var at = (0, 0);
+        for (var y = 0; y < stepped.Height; y++)
+        {
+            for (var x = 0; x < stepped.Width; x++)
+            {
+                var (a, b) = (Pixel(pictured, x, y), Pixel(stepped, x, y));
+                var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (difference > worst)
+                {
+                    (worst, at) = (difference, (x, y));
+                }
+            }
+        }
+
+        Assert.True(worst <= 2, $"The pictured frame differs from the stepped one by {worst} at {at}: {Pixel(pictured, at.Item1, at.Item2)} against {Pixel(stepped, at.Item1, at.Item2)}");
+
+        // And the picture holds what it should: the stripes below show through the dimming, the text is there.
+        Assert.True(Distance(Average(stepped, 20, 20, 40, 40), Average(stepped, 100, 20, 40, 40)) > 20, "The stripes below the backdrop do not show through");
+        Assert.True(CountPixels(pictured, 120, 440, 300, 80, p => p.R + p.G + p.B > 600) > 100, "No text in the pictured backdrop");
+    }
+
+    private static (ImageResult Image, long PicturesDrawn) Shoot(string path, bool marked)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { FirstScene = -1 });
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<CanvasScaler>();
+        var root = canvas.RectTransform;
+
+        // Stripes under the backdrop, so that its translucency shows.
+        for (var i = 0; i < 6; i++)
+        {
+            Box("Stripe", root, i * 180f, 0f, 90f, 1920f, i % 2 == 0 ? Color.FromBytes(230, 60, 60) : Color.FromBytes(40, 200, 90));
+        }
+
+        var backdrop = Box("Backdrop", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(6, 2, 18, 170));
+        backdrop.GameObject.AddComponent<StaticBackdrop>().Enabled = marked;
+        var glow = Box("Glow", backdrop.RectTransform, 90f, 500f, 900f, 900f, Color.FromBytes(255, 96, 168, 56));
+        glow.Sprite = WindowParts.GlowSprite;
+        Box("Shadow", backdrop.RectTransform, 160f, 560f, 760f, 780f, Color.FromBytes(8, 2, 22, 120)).CornerRadius = 60f;
+        Box("Card", backdrop.RectTransform, 170f, 600f, 740f, 760f, Color.FromBytes(86, 52, 156)).CornerRadius = 56f;
+        var label = UiScene.Element("Title", backdrop.RectTransform, 200f, 900f, 680f, 200f).GameObject.AddComponent<Text>();
+        label.Value = "<b>Before you start</b>";
+        label.FontSize = 70f;
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleCenter;
+        Box("Above", root, 400f, 200f, 280f, 280f, Color.FromBytes(255, 200, 72, 200)).CornerRadius = 40f;
+
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { MaxFrames = Frames, ScreenshotPath = path, Audio = false, Multisampling = Multisampling.Off });
+        host.AddEngineRenderers();
+        var drawn = 0L;
+        host.AddPass(new DelegateDrawPass(UiRenderPass.DefaultOrder + 1, context => drawn = context.LayerPicturesDrawn));
+        host.FrameStarting += () =>
+        {
+            if (host.FramesDrawn == ChangeAt)
+            {
+                glow.Color = Color.FromBytes(255, 200, 72, 80);
+            }
+        };
+        host.Run();
+        return (Decode(path), drawn);
+    }
+
+    private static Image Box(string name, RectTransform parent, float x, float y, float width, float height, Color color)
+    {
+        var image = UiScene.Box(name, parent, x, y, width, height);
+        image.Color = color;
+        return image;
+    }
+}
