@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Rewards.Backend.Store;
@@ -488,8 +489,20 @@ internal sealed class SqliteGameStore : IGameStore
 
         try
         {
-            using var log = new FileStream(logPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            log.Flush(flushToDisk: true);
+            using var log = File.OpenHandle(logPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (OperatingSystem.IsLinux())
+            {
+                // The log's data, and its size when it grew, as SQLite flushes it itself there: not its times.
+                if (NativeMethods.fdatasync((int)log.DangerousGetHandle()) != 0)
+                {
+                    throw new IOException($"The log could not be flushed (error {Marshal.GetLastPInvokeError()}).");
+                }
+            }
+            else
+            {
+                RandomAccess.FlushToDisk(log);
+            }
+
             return null;
         }
         catch (FileNotFoundException)
@@ -777,6 +790,13 @@ internal sealed class SqliteGameStore : IGameStore
 
         public override void Fail(Exception exception) => completion.TrySetException(failure ?? exception);
     }
+}
+
+internal static class NativeMethods
+{
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int fdatasync(int fd);
 }
 
 /// <summary>The writer's work so far (for the benchmarks).</summary>
