@@ -686,10 +686,11 @@ internal sealed class SqliteGameStore : IGameStore
                 RunFinishing();
             }
 
+            // A pool thread is finishing it, which takes microseconds: spin and yield, never sleep the writer.
             var wait = new SpinWait();
             while (Volatile.Read(ref state) != Done)
             {
-                wait.SpinOnce();
+                wait.SpinOnce(sleep1Threshold: -1);
             }
 
             state = Idle;
