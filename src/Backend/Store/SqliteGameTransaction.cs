@@ -7,11 +7,30 @@ namespace Rewards.Backend.Store;
 internal sealed class SqliteGameTransaction : IGameTransaction
 {
     private readonly PooledConnection connection;
+    private readonly WalletCache? readWallets;
+    private readonly long readerEpoch;
+    private readonly List<WalletRow>? changedWallets;
 
     /// <param name="connection">A connection whose transaction (or snapshot) has begun.</param>
     public SqliteGameTransaction(PooledConnection connection)
     {
         this.connection = connection;
+    }
+
+    /// <summary>A reading transaction whose wallet reads may come from <paramref name="wallets"/>.</summary>
+    /// <param name="readerEpoch">The cache's epoch, taken before the snapshot began.</param>
+    public SqliteGameTransaction(PooledConnection connection, WalletCache wallets, long readerEpoch)
+        : this(connection)
+    {
+        readWallets = wallets;
+        this.readerEpoch = readerEpoch;
+    }
+
+    /// <summary>A writing transaction that notes the wallets it changes in <paramref name="changed"/>.</summary>
+    public SqliteGameTransaction(PooledConnection connection, List<WalletRow> changed)
+        : this(connection)
+    {
+        changedWallets = changed;
     }
 
     // ---- meta and title data
@@ -110,11 +129,26 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     // ---- wallet
 
+    public (long Balance, string Country) GetWallet(long playerId)
+    {
+        if (readWallets is not null && readWallets.TryGet(playerId, out var known))
+        {
+            return (known.Balance, known.Country);
+        }
+
+        var (balance, country) = QuerySingle("SELECT balance, country FROM players WHERE id = $p",
+            r => Tuple.Create(r.GetInt64(0), r.GetString(1)), ("$p", playerId))
+            ?? throw new InvalidOperationException($"Player {playerId} does not exist.");
+        readWallets?.Offer(new WalletRow(playerId, balance, country), readerEpoch);
+        return (balance, country);
+    }
+
     public (long Balance, string Country) AddToWallet(long playerId, long amount, string reason, string reference, long now)
     {
         var (balance, country) = QuerySingle("UPDATE players SET balance = balance + $a WHERE id = $p RETURNING balance, country",
             r => Tuple.Create(r.GetInt64(0), r.GetString(1)), ("$a", amount), ("$p", playerId))
             ?? throw new InvalidOperationException($"Player {playerId} does not exist.");
+        changedWallets?.Add(new WalletRow(playerId, balance, country));
         Execute("""
             INSERT INTO ledger (player_id, amount, balance, reason, reference, created)
             VALUES ($p, $a, $b, $r, $ref, $t)
