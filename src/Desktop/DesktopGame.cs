@@ -108,6 +108,7 @@ internal static class DesktopGame
 
         SceneCatalog.Register(runtime, options.Demo);
         CloudStatusLog.Watch();
+        using var memory = StartupMemory.Watch(runtime, () => KestrixSDK.Lottery.Lottery.Initialized);
         using var stop = StopRequests.Listen(runtime);
 
         if (options.Headless)
