@@ -155,7 +155,7 @@ public sealed partial class DrawContext
             return;
         }
 
-        var font = fonts.Get(weight, size);
+        var font = fonts.Face(weight, size).For(text);
         Rl.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, spacing, color);
     }
 
@@ -175,7 +175,7 @@ public sealed partial class DrawContext
             return Vector2.Zero;
         }
 
-        return Rl.MeasureTextEx(fonts.Get(weight, size), text, size, spacing);
+        return Rl.MeasureTextEx(fonts.Face(weight, size).For(text), text, size, spacing);
     }
 
     // Clipping ----------------------------------------------------------------------------------------

@@ -76,6 +76,61 @@ public sealed class StoreTests
         }
     }
 
+    [Fact]
+    public async Task A_wallet_read_follows_every_committed_change_and_none_that_was_undone()
+    {
+        var folder = TestBackend.NewFolder();
+        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"), id => id);
+        var player = await store.WriteAsync(s => s.CreatePlayer("custom", "P1", "DE", 0).Id, CancellationToken.None);
+        Task<long> Balance() => store.ReadAsync(s => s.GetWallet(player).Balance, CancellationToken.None);
+
+        Assert.Equal(0, await Balance());
+        await store.WriteAsync(s => s.AddToWallet(player, 50, "test", "", 0), CancellationToken.None);
+        Assert.Equal(50, await Balance());
+        await Assert.ThrowsAsync<InvalidOperationException>(() => store.WriteAsync<int>(s =>
+        {
+            s.AddToWallet(player, 25, "test", "", 0);
+            throw new InvalidOperationException("undone");
+        }, CancellationToken.None));
+        Assert.Equal(50, await Balance());
+        await Assert.ThrowsAsync<InvalidOperationException>(() => store.WriteAsync(s =>
+        {
+            s.AddToWallet(player, 25, "test", "", 0);
+            return new Finishing(() => throw new InvalidOperationException("unwritable"));
+        }, CancellationToken.None));
+        Assert.Equal(50, await Balance());
+        await store.WriteAsync(s => s.AddToWallet(player, -20, "test", "", 0), CancellationToken.None);
+
+        Assert.Equal(30, await Balance());
+        Assert.Equal(30, await store.ReadAsync(s => s.GetPlayer(player).Balance, CancellationToken.None));
+        Assert.Equal("DE", await store.ReadAsync(s => s.GetWallet(player).Country, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task A_wallet_read_after_an_answered_write_sees_it_while_other_reads_run_beside()
+    {
+        var folder = TestBackend.NewFolder();
+        using var store = SqliteGameStore.Open(Path.Combine(folder, "store.db"), id => id);
+        var player = await store.WriteAsync(s => s.CreatePlayer("custom", "P1", "DE", 0).Id, CancellationToken.None);
+        using var stop = new CancellationTokenSource();
+        var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await store.ReadAsync(s => s.GetWallet(player), CancellationToken.None);
+            }
+        })).ToArray();
+
+        for (var credited = 1; credited <= 200; credited++)
+        {
+            await store.WriteAsync(s => s.AddToWallet(player, 1, "test", "", 0), CancellationToken.None);
+            Assert.Equal(credited, (await store.ReadAsync(s => s.GetWallet(player), CancellationToken.None)).Balance);
+        }
+
+        await stop.CancelAsync();
+        await Task.WhenAll(readers);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -47,9 +47,15 @@ internal static class DailyLotteryFunctions
 
     private static DailyLotteryData BuildData(FunctionContext context)
     {
-        var service = context.Service;
         var open = OpenRaffle(context);
-        var pending = context.Store.FindUnclaimedRaffleWithTickets(context.PlayerId, open);
+        return BuildData(context, open, context.Store.FindUnclaimedRaffleWithTickets(context.PlayerId, open));
+    }
+
+    /// <param name="open">The raffle open for tickets.</param>
+    /// <param name="pending">The oldest drawn raffle where the player has tickets and no claim.</param>
+    private static DailyLotteryData BuildData(FunctionContext context, int open, int? pending)
+    {
+        var service = context.Service;
         var from = Math.Max(service.FirstRaffle, open - context.Rules.Daily.HistorySize);
         var tickets = context.Store.GetTickets(context.PlayerId, Math.Min(from, pending ?? from), open);
         var drawn = context.Store.GetRaffles(from, open - 1);
@@ -90,6 +96,7 @@ internal static class DailyLotteryFunctions
         var numbers = ticket?.Numbers;
         string? refusal = null;
         var code = ReplyCodes.Invalid;
+        int? registered = null;
         if (numbers is null || numbers.Length != config.NumbersToPickAmount)
         {
             refusal = $"A ticket needs exactly {config.NumbersToPickAmount} numbers.";
@@ -118,12 +125,14 @@ internal static class DailyLotteryFunctions
             {
                 context.Store.AddTicket(context.PlayerId, open, numbers, context.LotteryNow);
                 context.Count(Counters.DailyTickets);
+                registered = open;
             }
         }
 
-        return refusal is null
-            ? new RegisterTicketResponse { Data = BuildData(context) }
-            : new RegisterTicketResponse { Code = code, Error = refusal, Data = BuildData(context) };
+        // A registered ticket went to the open raffle, and no drawn one waits for its claim.
+        return registered is { } raffle
+            ? new RegisterTicketResponse { Data = BuildData(context, raffle, null) }
+            : new RegisterTicketResponse { Code = code, Error = refusal!, Data = BuildData(context) };
     }
 
     private static DailyLotteryRewardResponse ClaimReward(FunctionContext context)

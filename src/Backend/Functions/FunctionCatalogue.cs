@@ -94,8 +94,8 @@ internal static class Wallets
 {
     public static Wallet Read(IGameTransaction store, long playerId)
     {
-        var player = store.GetPlayer(playerId);
-        return new Wallet { RubyCredits = checked((int)player.Balance), Country = player.Country };
+        var (balance, country) = store.GetWallet(playerId);
+        return new Wallet { RubyCredits = checked((int)balance), Country = country };
     }
 
     public static Wallet Change(IGameTransaction store, long playerId, long amount, string reason, string reference, long now)

@@ -50,7 +50,8 @@ internal static class FunctionRoutes
 
             http.Response.StatusCode = StatusCodes.Status200OK;
             http.Response.ContentType = "application/json; charset=utf-8";
-            await using var writer = new Utf8JsonWriter(http.Response.Body);
+            // Written straight into the server's response buffer.
+            await using var writer = new Utf8JsonWriter(http.Response.BodyWriter);
             writer.WriteStartObject();
             writer.WriteString("functionName", name);
             if (result is not null)
@@ -72,7 +73,8 @@ internal static class FunctionRoutes
             }
 
             writer.WriteEndObject();
-            await writer.FlushAsync(http.RequestAborted);
+            writer.Flush();
+            await http.Response.BodyWriter.FlushAsync(http.RequestAborted);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 
@@ -14,18 +15,37 @@ internal static class Requests
     /// </summary>
     public static async Task<(JsonElement? Body, IResult? Refusal)> ReadJsonAsync(HttpContext http)
     {
-        using var buffer = new MemoryStream();
-        await http.Request.Body.CopyToAsync(buffer, http.RequestAborted);
-        if (buffer.Length == 0)
+        // The body is parsed where the server received it, without a copy (the server bounds its size).
+        var reader = http.Request.BodyReader;
+        var read = await reader.ReadAsync(http.RequestAborted);
+        while (!read.IsCompleted)
         {
-            return (null, null);
+            reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
+            read = await reader.ReadAsync(http.RequestAborted);
         }
 
+        try
+        {
+            return read.Buffer.IsEmpty ? (null, null) : Parse(read.Buffer);
+        }
+        finally
+        {
+            reader.AdvanceTo(read.Buffer.End);
+        }
+    }
+
+    private static (JsonElement? Body, IResult? Refusal) Parse(ReadOnlySequence<byte> bytes)
+    {
         JsonElement body;
         try
         {
-            using var document = JsonDocument.Parse(buffer.GetBuffer().AsMemory(0, (int)buffer.Length), new JsonDocumentOptions { MaxDepth = 32 });
-            body = document.RootElement.Clone();
+            var json = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = 32 });
+            body = JsonElement.ParseValue(ref json);
+            if (json.Read())
+            {
+                // More than one value.
+                throw new JsonException("The body holds more than one JSON value.");
+            }
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {

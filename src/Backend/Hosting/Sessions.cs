@@ -23,7 +23,21 @@ internal static class Sessions
 
     public static string NewToken() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
 
-    public static string Hash(string token) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token)));
+    public static string Hash(string token) => Hash(token.AsSpan());
+
+    private static string Hash(ReadOnlySpan<char> token)
+    {
+        Span<byte> text = stackalloc byte[Encoding.UTF8.GetMaxByteCount(MaximumTokenLength)];
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        if (!Encoding.UTF8.TryGetBytes(token, text, out var length))
+        {
+            // Longer than any token: hashed as it is.
+            return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(token.ToArray())));
+        }
+
+        SHA256.HashData(text[..length], hash);
+        return Convert.ToHexString(hash);
+    }
 
     /// <summary>The player of the request's session; null without a live session.</summary>
     public static async ValueTask<long?> AuthenticateAsync(ServiceContext service, HttpContext http)
@@ -35,7 +49,7 @@ internal static class Sessions
             return null;
         }
 
-        var hash = Hash(header[scheme.Length..].Trim());
+        var hash = Hash(header.AsSpan(scheme.Length).Trim());
         var cache = service.SessionCache;
         if (!cache.TryGet(hash, out var session))
         {

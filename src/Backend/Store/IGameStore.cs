@@ -73,6 +73,12 @@ internal interface IGameTransaction
     void SetPlayerData(long playerId, string key, string? value);
 
     // Wallet: the balance is kept with its ledger.
+    /// <summary>
+    /// The player's balance and country. In a reading transaction they may come from the store's memory of
+    /// committed wallets instead of the snapshot: never older than a write that was answered, possibly newer than
+    /// the snapshot's other rows.
+    /// </summary>
+    (long Balance, string Country) GetWallet(long playerId);
     /// <summary>Adds a ledger row and changes the balance by <paramref name="amount"/>; answers the new balance and the country.</summary>
     (long Balance, string Country) AddToWallet(long playerId, long amount, string reason, string reference, long now);
     IReadOnlyList<LedgerRow> GetLedger(long playerId);

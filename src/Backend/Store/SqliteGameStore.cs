@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Microsoft.Data.Sqlite;
 
 namespace Rewards.Backend.Store;
@@ -31,6 +32,7 @@ internal sealed class SqliteGameStore : IGameStore
     private readonly string logPath;
     private readonly ConcurrentBag<PooledConnection> readers = [];
     private readonly KeyedAsyncLock<long> players = new();
+    private readonly WalletCache wallets = new();
     private readonly Thread writerThread;
     private readonly Thread checkpointThread;
     private readonly Thread flushThread;
@@ -122,10 +124,11 @@ internal sealed class SqliteGameStore : IGameStore
         {
             // A snapshot through the connection's own prepared BEGIN and COMMIT: a read pays for no statement
             // preparation beyond its own queries.
+            var epoch = wallets.Epoch;
             reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
             // A unit that fails leaves its snapshot open: the connection is closed below, which ends it.
             reader.Execute("BEGIN");
-            var result = work(new SqliteGameTransaction(reader));
+            var result = work(new SqliteGameTransaction(reader, wallets, epoch));
             reader.Execute("COMMIT");
             ReturnReader(reader);
             reader = null;
@@ -298,10 +301,13 @@ internal sealed class SqliteGameStore : IGameStore
             var committing = Stopwatch.GetTimestamp();
             connection.Execute("COMMIT");
             Interlocked.Add(ref commitTicks, Stopwatch.GetElapsedTime(committing).Ticks);
+            wallets.Set(group.SelectMany(unit => unit.ChangedWallets));
         }
         catch (Exception e)
         {
             // The group is lost as a whole (the file failed, or SQLite ended the transaction itself): nobody was answered yet.
+            // Whether a failed commit left anything behind is not known, so no remembered wallet is trusted.
+            wallets.Clear();
             var failure = Translate(e);
             TryRollBack(connection);
             foreach (var unit in group)
@@ -488,8 +494,20 @@ internal sealed class SqliteGameStore : IGameStore
 
         try
         {
-            using var log = new FileStream(logPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            log.Flush(flushToDisk: true);
+            using var log = File.OpenHandle(logPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            if (OperatingSystem.IsLinux())
+            {
+                // The log's data, and its size when it grew, as SQLite flushes it itself there: not its times.
+                if (NativeMethods.fdatasync((int)log.DangerousGetHandle()) != 0)
+                {
+                    throw new IOException($"The log could not be flushed (error {Marshal.GetLastPInvokeError()}).");
+                }
+            }
+            else
+            {
+                RandomAccess.FlushToDisk(log);
+            }
+
             return null;
         }
         catch (FileNotFoundException)
@@ -636,6 +654,9 @@ internal sealed class SqliteGameStore : IGameStore
         /// <summary>Whether the unit's result was finished (or needed no finishing); false when finishing threw.</summary>
         public bool Finished { get; protected set; } = true;
 
+        /// <summary>The wallets the unit changed, in order; empty when it left nothing behind.</summary>
+        public List<WalletRow> ChangedWallets { get; } = [];
+
         /// <summary>Runs the unit under a savepoint of the group's transaction; a unit that throws leaves nothing behind.</summary>
         public abstract void Run(PooledConnection connection);
 
@@ -673,10 +694,11 @@ internal sealed class SqliteGameStore : IGameStore
                 RunFinishing();
             }
 
+            // A pool thread is finishing it, which takes microseconds: spin and yield, never sleep the writer.
             var wait = new SpinWait();
             while (Volatile.Read(ref state) != Done)
             {
-                wait.SpinOnce();
+                wait.SpinOnce(sleep1Threshold: -1);
             }
 
             state = Idle;
@@ -727,6 +749,7 @@ internal sealed class SqliteGameStore : IGameStore
             failure = null;
             ran = false;
             Finished = true;
+            ChangedWallets.Clear();
             if (cancellationToken.IsCancellationRequested)
             {
                 return;
@@ -736,7 +759,7 @@ internal sealed class SqliteGameStore : IGameStore
             connection.Execute("SAVEPOINT unit");
             try
             {
-                result = work(new SqliteGameTransaction(connection));
+                result = work(new SqliteGameTransaction(connection, ChangedWallets));
                 ran = true;
             }
             catch (SqliteException e) when (Translate(e) is StoreUnavailableException)
@@ -747,6 +770,7 @@ internal sealed class SqliteGameStore : IGameStore
             catch (Exception e)
             {
                 failure = e;
+                ChangedWallets.Clear();
                 connection.Execute("ROLLBACK TO unit");
             }
 
@@ -777,6 +801,13 @@ internal sealed class SqliteGameStore : IGameStore
 
         public override void Fail(Exception exception) => completion.TrySetException(failure ?? exception);
     }
+}
+
+internal static class NativeMethods
+{
+    [DllImport("libc", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    internal static extern int fdatasync(int fd);
 }
 
 /// <summary>The writer's work so far (for the benchmarks).</summary>

@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Globalization;
 
 namespace Rewards.Backend.Store;
@@ -6,11 +7,30 @@ namespace Rewards.Backend.Store;
 internal sealed class SqliteGameTransaction : IGameTransaction
 {
     private readonly PooledConnection connection;
+    private readonly WalletCache? readWallets;
+    private readonly long readerEpoch;
+    private readonly List<WalletRow>? changedWallets;
 
     /// <param name="connection">A connection whose transaction (or snapshot) has begun.</param>
     public SqliteGameTransaction(PooledConnection connection)
     {
         this.connection = connection;
+    }
+
+    /// <summary>A reading transaction whose wallet reads may come from <paramref name="wallets"/>.</summary>
+    /// <param name="readerEpoch">The cache's epoch, taken before the snapshot began.</param>
+    public SqliteGameTransaction(PooledConnection connection, WalletCache wallets, long readerEpoch)
+        : this(connection)
+    {
+        readWallets = wallets;
+        this.readerEpoch = readerEpoch;
+    }
+
+    /// <summary>A writing transaction that notes the wallets it changes in <paramref name="changed"/>.</summary>
+    public SqliteGameTransaction(PooledConnection connection, List<WalletRow> changed)
+        : this(connection)
+    {
+        changedWallets = changed;
     }
 
     // ---- meta and title data
@@ -109,11 +129,26 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     // ---- wallet
 
+    public (long Balance, string Country) GetWallet(long playerId)
+    {
+        if (readWallets is not null && readWallets.TryGet(playerId, out var known))
+        {
+            return (known.Balance, known.Country);
+        }
+
+        var (balance, country) = QuerySingle("SELECT balance, country FROM players WHERE id = $p",
+            r => Tuple.Create(r.GetInt64(0), r.GetString(1)), ("$p", playerId))
+            ?? throw new InvalidOperationException($"Player {playerId} does not exist.");
+        readWallets?.Offer(new WalletRow(playerId, balance, country), readerEpoch);
+        return (balance, country);
+    }
+
     public (long Balance, string Country) AddToWallet(long playerId, long amount, string reason, string reference, long now)
     {
         var (balance, country) = QuerySingle("UPDATE players SET balance = balance + $a WHERE id = $p RETURNING balance, country",
             r => Tuple.Create(r.GetInt64(0), r.GetString(1)), ("$a", amount), ("$p", playerId))
             ?? throw new InvalidOperationException($"Player {playerId} does not exist.");
+        changedWallets?.Add(new WalletRow(playerId, balance, country));
         Execute("""
             INSERT INTO ledger (player_id, amount, balance, reason, reference, created)
             VALUES ($p, $a, $b, $r, $ref, $t)
@@ -173,7 +208,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     public IReadOnlyDictionary<int, int[]> GetRaffles(int fromRaffleId, int toRaffleId) =>
         Query("SELECT id, numbers FROM raffles WHERE id BETWEEN $from AND $to",
-            r => (Id: r.GetInt32(0), Numbers: ParseNumbers(r.GetString(1))), ("$from", fromRaffleId), ("$to", toRaffleId))
+            r => (Id: r.GetInt32(0), Numbers: ParseNumbers(r.GetUtf8(1))), ("$from", fromRaffleId), ("$to", toRaffleId))
             .ToDictionary(r => r.Id, r => r.Numbers);
 
     public void AddRaffle(int raffleId, int[] numbers, long drawTime) =>
@@ -186,7 +221,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         Query("""
             SELECT id, raffle_id, numbers FROM tickets
             WHERE player_id = $p AND raffle_id BETWEEN $from AND $to ORDER BY raffle_id, id
-            """, r => new TicketRow(r.GetInt32(0), r.GetInt32(1), ParseNumbers(r.GetString(2))),
+            """, r => new TicketRow(r.GetInt32(0), r.GetInt32(1), ParseNumbers(r.GetUtf8(2))),
             ("$p", playerId), ("$from", fromRaffleId), ("$to", toRaffleId));
 
     public int CountTickets(long playerId, int raffleId) =>
@@ -369,21 +404,24 @@ internal sealed class SqliteGameTransaction : IGameTransaction
     private static string FormatNumbers(int[] numbers) =>
         string.Join(',', numbers.Select(n => n.ToString(CultureInfo.InvariantCulture)));
 
-    private static int[] ParseNumbers(string text)
+    /// <summary>Numbers as stored ("3,14,15"), read from the column's bytes.</summary>
+    private static int[] ParseNumbers(ReadOnlySpan<byte> text)
     {
-        if (text.Length == 0)
+        if (text.IsEmpty)
         {
             return [];
         }
 
-        var numbers = new int[text.AsSpan().Count(',') + 1];
-        var rest = text.AsSpan();
+        var numbers = new int[text.Count((byte)',') + 1];
         for (var i = 0; i < numbers.Length; i++)
         {
-            var comma = rest.IndexOf(',');
-            var number = comma < 0 ? rest : rest[..comma];
-            numbers[i] = int.Parse(number, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
-            rest = comma < 0 ? [] : rest[(comma + 1)..];
+            if (!Utf8Parser.TryParse(text, out int number, out var length) || (length < text.Length && text[length] != ','))
+            {
+                throw new FormatException("Stored numbers are not a list of whole numbers.");
+            }
+
+            numbers[i] = number;
+            text = text[Math.Min(text.Length, length + 1)..];
         }
 
         return numbers;

@@ -134,7 +134,10 @@ internal sealed class SqliteStatement : IDisposable
 
     public int GetInt32(int column) => checked((int)raw.sqlite3_column_int64(statement, column));
 
-    public string GetString(int column) => Encoding.UTF8.GetString(raw.sqlite3_column_blob(statement, column));
+    public string GetString(int column) => Encoding.UTF8.GetString(GetUtf8(column));
+
+    /// <summary>The column's text as SQLite holds it, valid until the next step or reset.</summary>
+    public ReadOnlySpan<byte> GetUtf8(int column) => raw.sqlite3_column_blob(statement, column);
 
     /// <summary>The column as SQLite holds it: a long, a double, a string, bytes, or null.</summary>
     public object? GetValue(int column) => raw.sqlite3_column_type(statement, column) switch
