@@ -14,8 +14,10 @@ namespace Rewards.Bench;
 /// presented" line, the bare window's "first frame"); the medians of those and their ratio are printed at the
 /// end. The time column is process start to the line read by the benchmark, the process is ended outside the
 /// measured time. Needs a display (DISPLAY, such as Xvfb's); the display's renderer is part of the figure.
-/// A third case runs the program published ReadyToRun (precompiled; the README's publish command), which the
-/// benchmark publishes into its own temporary folder first.
+/// Two more cases: a returning player's start (the data folder of an earlier start that ended as a player ends
+/// it, with its account and the runtime's JIT profile of that start), and the fresh start of the program
+/// published ReadyToRun (precompiled; the README's publish command), which the benchmark publishes into its
+/// own temporary folder first.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10, invocationCount: 1)]
 public partial class WindowStartupBenchmarks
@@ -26,8 +28,10 @@ public partial class WindowStartupBenchmarks
     private readonly List<double> gameTimes = [];
     private readonly List<double> bareTimes = [];
     private readonly List<double> readyToRunTimes = [];
+    private readonly List<double> returningTimes = [];
     private string program = "";
     private string readyToRun = "";
+    private string returningData = "";
     private string bare = "";
     private string root = "";
     private ProgramRun? running;
@@ -73,10 +77,26 @@ public partial class WindowStartupBenchmarks
         readyToRunTimes.Clear();
     }
 
+    /// <summary>The returning player's data folder: one start that runs 200 frames and ends by itself, as a player's does.</summary>
+    [GlobalSetup(Target = nameof(ReturningPlayerWindow))]
+    public void SetupReturningPlayer()
+    {
+        Setup();
+        returningData = ProgramRun.FreshDataFolder(root);
+        using (var first = ProgramRun.Start(program, ["--data-dir", returningData, "--frames", "200"]))
+        {
+            first.WaitForExit();
+        }
+
+        ReturningPlayerWindow();
+        IterationCleanup();
+        returningTimes.Clear();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var (what, times) in new[] { ("the game", gameTimes), ("the game published ReadyToRun", readyToRunTimes), ("the bare window", bareTimes) })
+        foreach (var (what, times) in new[] { ("the game", gameTimes), ("the game published ReadyToRun", readyToRunTimes), ("the game for a returning player", returningTimes), ("the bare window", bareTimes) })
         {
             if (times.Count > 0)
             {
@@ -92,6 +112,9 @@ public partial class WindowStartupBenchmarks
 
     [Benchmark(Description = "the game's window: process start to its first frame, embedded back end, consent stored")]
     public double GameWindow() => FirstFrame(program, ["--data-dir", ProgramRun.FreshDataFolder(root)], GameLine, gameTimes);
+
+    [Benchmark(Description = "the game's window for a returning player: the data folder of an earlier start, its JIT profile")]
+    public double ReturningPlayerWindow() => FirstFrame(program, ["--data-dir", returningData], GameLine, returningTimes);
 
     [Benchmark(Description = "the game's window published ReadyToRun: process start to its first frame, embedded back end, consent stored")]
     public double GameWindowReadyToRun() => FirstFrame(readyToRun, ["--data-dir", ProgramRun.FreshDataFolder(root)], GameLine, readyToRunTimes);

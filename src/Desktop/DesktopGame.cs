@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Rewards.Engine;
 using Rewards.Engine.Assets;
@@ -10,8 +11,8 @@ namespace Rewards.Desktop;
 
 /// <summary>
 /// One run of the game: the log, the back end, the engine with its scenes, and the window host (or the
-/// headless loop). Start-up order: data folder and log, back end (started on the thread pool), the first
-/// scene's pictures (painted on the thread pool), runtime and scenes, host.
+/// headless loop). Start-up order: data folder and log, back end (started on the thread pool), runtime and
+/// scenes, host.
 /// </summary>
 internal static class DesktopGame
 {
@@ -20,6 +21,9 @@ internal static class DesktopGame
     public const string HeadlessConsentLine =
         "Waiting for consent: on a first start the game asks the player to accept its privacy policy in its window before it logs in, " +
         "and a headless run has no window, so it waits until it is ended. Start the game once with a window and accept; later headless runs go on by themselves.";
+
+    /// <summary>The data folder's list of the methods a start compiles (the runtime's multi-core JIT profile).</summary>
+    public const string JitProfileFileName = "startup.jitprofile";
 
     public static string Version { get; } = ReadVersion();
 
@@ -37,6 +41,11 @@ internal static class DesktopGame
         }
 
         using var held = folder;
+
+        // What the last start compiled is compiled again on other cores while this one starts; the list is
+        // written to the data folder when the run ends.
+        ProfileOptimization.SetProfileRoot(options.DataFolder);
+        ProfileOptimization.StartProfile(JitProfileFileName);
         using var log = GameLog.Start(options.DataFolder);
         Log.Info($"Rewards {Version} starting ({(options.Headless ? "headless" : "window")}); data folder {options.DataFolder}");
         try
@@ -58,11 +67,6 @@ internal static class DesktopGame
     private static int Play(DesktopOptions options, Action<GameSession>? attach)
     {
         using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
-        if (options.Demo is null)
-        {
-            // The first scene's pictures are painted on the thread pool while the runtime is made and the window opens.
-            Game.MenuScene.PaintAhead();
-        }
 
         return RunEngine(options, backend, attach);
     }

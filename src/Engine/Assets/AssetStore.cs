@@ -60,15 +60,22 @@ public sealed class AssetStore
             return store;
         }
 
+        // Two arrays sorted together, not a query over tuples: this runs before the window opens, where each
+        // generic instantiation the runtime compiles first delays it.
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true };
-        var files = Directory.EnumerateFiles(store.Folder, "*", options)
-            .Select(file => (Relative: Path.GetRelativePath(store.Folder, file).Replace('\\', '/'), Full: file))
-            .OrderBy(f => f.Relative, StringComparer.Ordinal);
-        foreach (var (relative, full) in files)
+        var full = Directory.GetFiles(store.Folder, "*", options);
+        var relative = new string[full.Length];
+        for (var i = 0; i < full.Length; i++)
         {
-            if (KindOf(relative) is { } kind)
+            relative[i] = Path.GetRelativePath(store.Folder, full[i]).Replace('\\', '/');
+        }
+
+        Array.Sort(relative, full, StringComparer.Ordinal);
+        for (var i = 0; i < full.Length; i++)
+        {
+            if (KindOf(relative[i]) is { } kind)
             {
-                store.Add(relative, kind, full, null);
+                store.Add(relative[i], kind, full[i], null);
             }
         }
 

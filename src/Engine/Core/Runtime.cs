@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Rewards.Engine.Assets;
 using Rewards.Engine.Storage;
 
@@ -67,11 +68,13 @@ public sealed class Runtime : IDisposable
     private readonly List<(SceneOperation Operation, bool Load)> sceneOperations = [];
     private Scene? buildingScene;
     private bool quitRequested;
+    private readonly Task<(List<MethodInfo> Hooks, ExceptionDispatchInfo? Failure)> startupHooks;
 
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
         MainThread = Environment.CurrentManagedThreadId;
+        startupHooks = FindStartupHooks([.. Options.HookAssemblies.Distinct()]);
         PersistentScene = new Scene(-1, "DontDestroyOnLoad");
         ActiveScene = new Scene(-2, "Empty");
         Routines = new RoutineScheduler(this);
@@ -179,28 +182,64 @@ public sealed class Runtime : IDisposable
 
     private void RunStartupHooks()
     {
-        foreach (var assembly in Options.HookAssemblies.Distinct())
+        var (hooks, failure) = startupHooks.GetAwaiter().GetResult();
+        foreach (var method in hooks)
         {
-            foreach (var type in assembly.GetTypes())
+            try
             {
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (method.GetCustomAttribute<BeforeFirstSceneAttribute>() is null || method.GetParameters().Length != 0)
-                    {
-                        continue;
-                    }
-
-                    try
-                    {
-                        method.Invoke(null, null);
-                    }
-                    catch (TargetInvocationException ex)
-                    {
-                        Log.Exception(ex.InnerException ?? ex);
-                    }
-                }
+                method.Invoke(null, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                Log.Exception(ex.InnerException ?? ex);
             }
         }
+
+        failure?.Throw();
+    }
+
+    /// <summary>
+    /// Looks for the before-first-scene hooks of <paramref name="assemblies"/> on a thread of its own, as the
+    /// runtime is made: loading every type of the assemblies takes a while, and meanwhile the host opens its
+    /// window. Answers the hooks in assembly, type and method order, and what stopped the search, if anything.
+    /// </summary>
+    private static Task<(List<MethodInfo> Hooks, ExceptionDispatchInfo? Failure)> FindStartupHooks(Assembly[] assemblies)
+    {
+        if (assemblies.Length == 0)
+        {
+            return Task.FromResult<(List<MethodInfo>, ExceptionDispatchInfo?)>(([], null));
+        }
+
+        return Task.Factory.StartNew(
+            () =>
+            {
+                var hooks = new List<MethodInfo>();
+                try
+                {
+                    foreach (var assembly in assemblies)
+                    {
+                        foreach (var type in assembly.GetTypes())
+                        {
+                            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                            {
+                                if (method.IsDefined(typeof(BeforeFirstSceneAttribute), inherit: false) && method.GetParameters().Length == 0)
+                                {
+                                    hooks.Add(method);
+                                }
+                            }
+                        }
+                    }
+                }
+                catch (Exception ex)
+                {
+                    return (hooks, ExceptionDispatchInfo.Capture(ex));
+                }
+
+                return (hooks, (ExceptionDispatchInfo?)null);
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
     }
 
     /// <summary>Loads a scene at the end of the current frame; the old scene's objects are destroyed.</summary>

@@ -10,6 +10,8 @@ public sealed class Texture : EngineObject, UI.ITextureSource
 {
     private static long nextKey;
     private readonly string key = "texture#" + Interlocked.Increment(ref nextKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private readonly Task<byte[]>? making;
+    private byte[]? pixels;
 
     /// <summary>Widest and tallest image that is decoded.</summary>
     public const int MaxSize = 16384;
@@ -27,7 +29,21 @@ public sealed class Texture : EngineObject, UI.ITextureSource
 
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
+    }
+
+    /// <summary>
+    /// A texture whose pixels are still being made (painted on the thread pool, say): its size is known at
+    /// once, and <see cref="Pixels"/> waits for them, so only a texture that is drawn or read is waited for.
+    /// </summary>
+    public Texture(int width, int height, Task<byte[]> pixels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(pixels);
+        Width = width;
+        Height = height;
+        making = pixels;
     }
 
     /// <summary>A transparent texture of the given size.</summary>
@@ -40,8 +56,8 @@ public sealed class Texture : EngineObject, UI.ITextureSource
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row after row from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row after row from the top (waited for, when they are still being made).</summary>
+    public byte[] Pixels => pixels ??= UI.MadePixels.Wait(making!, Width, Height);
 
     /// <summary>The asset name when it has one, else a key unique to this texture.</summary>
     string UI.ITextureSource.Key => Name.Length > 0 ? Name : key;

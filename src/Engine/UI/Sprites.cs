@@ -34,7 +34,8 @@ public interface ISpriteSource
 /// <summary>A texture made from pixels in memory (tests, generated pictures, downloaded images).</summary>
 public sealed class UiTexture : ITextureSource
 {
-    private readonly byte[] pixels;
+    private readonly Task<byte[]>? making;
+    private byte[]? pixels;
 
     public UiTexture(string key, int width, int height, byte[] pixels)
     {
@@ -52,13 +53,28 @@ public sealed class UiTexture : ITextureSource
         this.pixels = pixels;
     }
 
+    /// <summary>
+    /// A texture whose pixels are still being made (painted on the thread pool, say): its size is known at
+    /// once, and <see cref="Pixels"/> waits for them, so only a texture that is drawn is waited for.
+    /// </summary>
+    public UiTexture(string key, int width, int height, Task<byte[]> pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        Key = key ?? string.Empty;
+        Width = width;
+        Height = height;
+        making = pixels;
+    }
+
     public string Key { get; }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public ReadOnlyMemory<byte> Pixels => pixels;
+    public ReadOnlyMemory<byte> Pixels => pixels ??= MadePixels.Wait(making!, Width, Height);
 
     /// <summary>A texture of one colour.</summary>
     public static UiTexture Solid(string key, int width, int height, Color color)
@@ -91,4 +107,19 @@ public sealed class UiSprite : ISpriteSource
     public Rect TextureRect { get; }
 
     public Vector4 Border { get; }
+}
+
+/// <summary>Waits for pixels made elsewhere and checks that they fill their texture.</summary>
+internal static class MadePixels
+{
+    public static byte[] Wait(Task<byte[]> making, int width, int height)
+    {
+        var pixels = making.GetAwaiter().GetResult();
+        if (pixels is null || pixels.LongLength != (long)width * height * 4)
+        {
+            throw new InvalidOperationException($"A {width}x{height} texture needs {(long)width * height * 4} bytes of RGBA pixels, not {pixels?.LongLength ?? 0}.");
+        }
+
+        return pixels;
+    }
 }

@@ -86,14 +86,14 @@ public sealed class NetworkManagerTests : KernelTest, IDisposable
         var again = net.DownloadImage(server.Url("/picture.png"));
         Assert.Equal(PromiseState.Resolved, again.CurrentState);
         Assert.Same(first, Settle(again).Value);
-        Assert.Equal(1, server.Served);
+        Assert.Single(server.Received); // counted when asked: a reply may reach the client before the server counts it as written
 
         foreach (var (path, error) in new[] { ("/missing.png", "HTTP/1.1 404 Not Found"), ("/not-a-picture.png", WebModule.EmptyResponse) })
         {
-            var served = server.Served;
+            var asked = server.Received.Count;
             Assert.Equal(error, Settle(net.DownloadImage(server.Url(path))).Error);
             Assert.Equal(error, Settle(net.DownloadImage(server.Url(path))).Error);
-            Assert.Equal(served + 2, server.Served);
+            Assert.Equal(asked + 2, server.Received.Count);
         }
     }
 

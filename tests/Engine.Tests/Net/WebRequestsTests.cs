@@ -155,7 +155,7 @@ public sealed class WebRequestsTests : IDisposable
 
         // The worker has handed the result over to the main thread's queue: the completion waits for a frame.
         Assert.True(SpinWait.SpinUntil(() => host.Runtime.PendingCompletions > 0, TimeSpan.FromSeconds(10)), "the worker never handed the answer over");
-        Assert.Equal(1, server.Served);
+        Assert.Single(server.Received); // counted when asked: the reply may reach the client before the server counts it as written
 
         Assert.Null(result);
         Assert.False(request.IsDone);

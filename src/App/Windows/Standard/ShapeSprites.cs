@@ -31,7 +31,11 @@ public static class ShapeSprites
     /// <summary>A "play" triangle pointing right, its weight centred.</summary>
     public static ISpriteSource Play => PlaySprite.Value;
 
-    private static UiSprite Make(string key, Func<Vector2, float> coverage)
+    /// <summary>The shape's sprite, painted on the thread pool: its pixels are waited for when it is first drawn.</summary>
+    private static UiSprite Make(string key, Func<Vector2, float> coverage) =>
+        new(new UiTexture(key, Size, Size, Task.Run(() => Paint(coverage))));
+
+    private static byte[] Paint(Func<Vector2, float> coverage)
     {
         var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
@@ -58,7 +62,7 @@ public static class ShapeSprites
             }
         }
 
-        return new UiSprite(new UiTexture(key, Size, Size, pixels));
+        return pixels;
     }
 
     private static float InStar(Vector2 p)

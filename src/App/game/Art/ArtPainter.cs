@@ -13,10 +13,19 @@ public static class ArtPainter
 {
     private const int Samples = 3;
 
-    /// <summary>A texture of <paramref name="width"/> by <paramref name="height"/> pixels painted by <paramref name="shade"/>; the picture space keeps square pixels (x runs -1..1, y by the aspect).</summary>
+    /// <summary>
+    /// A texture of <paramref name="width"/> by <paramref name="height"/> pixels painted by <paramref name="shade"/>;
+    /// the picture space keeps square pixels (x runs -1..1, y by the aspect). It is painted on the thread pool:
+    /// the sprite is there at once, and its pixels are waited for when it is first drawn.
+    /// </summary>
     public static UiSprite Paint(string key, int width, int height, Func<Vector2, Color> shade)
     {
         ArgumentNullException.ThrowIfNull(shade);
+        return new UiSprite(new UiTexture(key, width, height, Task.Run(() => PaintPixels(width, height, shade))));
+    }
+
+    private static byte[] PaintPixels(int width, int height, Func<Vector2, Color> shade)
+    {
         var pixels = new byte[width * height * 4];
         var aspect = height / (float)width;
         for (var y = 0; y < height; y++)
@@ -45,7 +54,7 @@ public static class ArtPainter
             }
         }
 
-        return new UiSprite(new UiTexture(key, width, height, pixels));
+        return pixels;
     }
 
     /// <summary>A white silhouette (to be tinted by the image that shows it) of the shape whose signed distance is <paramref name="distance"/>.</summary>

@@ -15,6 +15,9 @@ internal static class LotteryArt
 {
     public const float PixelsPerUnit = 100f;
 
+    // The sizes of the pictures painted in the background (the menu scene shows them), known before they are painted.
+    private const int TicketWidth = 460, TicketHeight = 280, DialSize = 720, WaxCapSize = 240, QuestionSize = 128;
+
     public static readonly Rgba Night = Rgba.FromBytes(16, 9, 44);
     public static readonly Rgba Violet = Rgba.FromBytes(44, 17, 92);
     public static readonly Rgba VioletMid = Rgba.FromBytes(74, 34, 140);
@@ -37,14 +40,14 @@ internal static class LotteryArt
     private static readonly Lazy<Sprite> ChestBodySprite = new(PaintChestBody);
     private static readonly Lazy<Sprite> ChestLidSprite = new(PaintChestLid);
     private static readonly Lazy<Sprite> ChestLidOpenSprite = new(PaintChestLidOpen);
-    private static readonly Lazy<Sprite> TicketFrontSprite = new(() => PaintTicket(front: true));
-    private static readonly Lazy<Sprite> TicketBackSprite = new(() => PaintTicket(front: false));
-    private static readonly Lazy<Sprite> DialSprite = new(PaintDial);
+    private static readonly Lazy<Sprite> TicketFrontSprite = new(() => SpritePainter.InBackground("game/ticket-front", TicketWidth, TicketHeight, () => PaintTicket(front: true)));
+    private static readonly Lazy<Sprite> TicketBackSprite = new(() => SpritePainter.InBackground("game/ticket-back", TicketWidth, TicketHeight, () => PaintTicket(front: false)));
+    private static readonly Lazy<Sprite> DialSprite = new(() => SpritePainter.InBackground("game/dial", DialSize, DialSize, PaintDial));
     private static readonly Lazy<Sprite> ArrowSprite = new(PaintArrow);
     private static readonly Lazy<Sprite> DialCapSprite = new(PaintDialCap);
     private static readonly Lazy<Sprite> CellSprite = new(PaintCell);
-    private static readonly Lazy<Sprite> WaxCapSprite = new(PaintWaxCap);
-    private static readonly Lazy<Sprite> QuestionSprite = new(PaintQuestion);
+    private static readonly Lazy<Sprite> WaxCapSprite = new(() => SpritePainter.InBackground("game/wax-cap", WaxCapSize, WaxCapSize, PaintWaxCap));
+    private static readonly Lazy<Sprite> QuestionSprite = new(() => SpritePainter.InBackground("game/question", QuestionSize, QuestionSize, PaintQuestion));
     private static readonly Lazy<Sprite> WedgeSprite = new(PaintWedge);
 
     /// <summary>A white disc fading to nothing at its rim, to be tinted.</summary>
@@ -235,9 +238,9 @@ internal static class LotteryArt
             .ToSprite("game/chest-lid-open");
     }
 
-    private static Sprite PaintTicket(bool front)
+    private static SpritePainter PaintTicket(bool front)
     {
-        const int W = 460, H = 280;
+        const int W = TicketWidth, H = TicketHeight;
         var c = new Vector2(W / 2f, H / 2f);
 
         // A ticket with round notches halfway down both short sides.
@@ -278,7 +281,7 @@ internal static class LotteryArt
                 .Fill(p => Union(Segment(p, new Vector2(field.X + 8f, field.Y - 2f), new Vector2(field.X, field.Y + 18f), 16f), Circle(p, new Vector2(field.X, field.Y + 46f), 10f)), GoldDeep);
         }
 
-        return painter.ToSprite(front ? "game/ticket-front" : "game/ticket-back");
+        return painter;
     }
 
     private static Sprite PaintWedge()
@@ -298,19 +301,18 @@ internal static class LotteryArt
             new Vector2(c.X + Face, c.Y)).ToSprite("game/wedge");
     }
 
-    private static Sprite PaintQuestion()
+    private static SpritePainter PaintQuestion()
     {
-        const int Size = 128;
+        const int Size = QuestionSize;
         var hook = new Vector2(64f, 44f);
         return new SpritePainter(Size, Size)
             .Fill(p => Subtract(Ring(p, hook, 26f, 18f), MathF.Max(p.X - hook.X, hook.Y - p.Y)), Rgba.White)
-            .Fill(p => Union(Segment(p, new Vector2(72f, 66f), new Vector2(64f, 84f), 18f), Circle(p, new Vector2(64f, 110f), 11f)), Rgba.White)
-            .ToSprite("game/question");
+            .Fill(p => Union(Segment(p, new Vector2(72f, 66f), new Vector2(64f, 84f), 18f), Circle(p, new Vector2(64f, 110f), 11f)), Rgba.White);
     }
 
-    private static Sprite PaintDial()
+    private static SpritePainter PaintDial()
     {
-        const int Size = 720;
+        const int Size = DialSize;
         var c = new Vector2(Size / 2f);
         const float Rim = 350f, Face = 318f;
         var painter = new SpritePainter(Size, Size)
@@ -348,8 +350,7 @@ internal static class LotteryArt
 
         return painter
             .Fill(p => Ring(p, c, Face * 0.36f, 4f), Gold.WithAlpha(0.55f))
-            .Fill(p => Intersect(Circle(p, c, Face), Ellipse(p, c + new Vector2(-90f, -170f), new Vector2(190f, 70f))), Rgba.White.WithAlpha(0.10f))
-            .ToSprite("game/dial");
+            .Fill(p => Intersect(Circle(p, c, Face), Ellipse(p, c + new Vector2(-90f, -170f), new Vector2(190f, 70f))), Rgba.White.WithAlpha(0.10f));
     }
 
     private static Sprite PaintArrow()
@@ -396,9 +397,9 @@ internal static class LotteryArt
             .ToSprite("game/cell");
     }
 
-    private static Sprite PaintWaxCap()
+    private static SpritePainter PaintWaxCap()
     {
-        const int Size = 240;
+        const int Size = WaxCapSize;
         var c = new Vector2(Size / 2f);
         var outer = Hex(c, 116f);
         var face = Hex(c - new Vector2(0f, 4f), 100f);
@@ -407,7 +408,6 @@ internal static class LotteryArt
             .Fill(p => Polygon(p, outer), Vertical(GoldDeep, Bronze, 0f, Size))
             .Fill(p => Polygon(p, face), Vertical(GoldLight, Gold, 10f, Size - 10f))
             .Fill(p => Polygon(p, dome) - 8f, Vertical(Rgba.FromBytes(255, 244, 196), GoldLight, 40f, 200f))
-            .Fill(p => Intersect(Polygon(p, face), Ellipse(p, c + new Vector2(-30f, -56f), new Vector2(46f, 16f))), Rgba.White.WithAlpha(0.4f))
-            .ToSprite("game/wax-cap");
+            .Fill(p => Intersect(Polygon(p, face), Ellipse(p, c + new Vector2(-30f, -56f), new Vector2(46f, 16f))), Rgba.White.WithAlpha(0.4f));
     }
 }

@@ -68,8 +68,29 @@ internal sealed class SpritePainter
             centre - new Vector2(radius),
             centre + new Vector2(radius));
 
+    /// <summary>
+    /// A sprite of <paramref name="width"/> by <paramref name="height"/> pixels over a texture named
+    /// <paramref name="name"/> that <paramref name="paint"/> paints on the thread pool: the sprite is there at
+    /// once, and its pixels are waited for when it is first drawn.
+    /// </summary>
+    public static Sprite InBackground(string name, int width, int height, Func<SpritePainter> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        var pixels = Task.Run(() =>
+        {
+            var painter = paint();
+            return painter.Width == width && painter.Height == height
+                ? painter.ToBytes()
+                : throw new InvalidOperationException($"{name} was painted {painter.Width}x{painter.Height}, not {width}x{height}");
+        });
+        return new Sprite(new Texture(width, height, pixels) { Name = name });
+    }
+
     /// <summary>The picture as a sprite over a new texture named <paramref name="name"/>.</summary>
-    public Sprite ToSprite(string name)
+    public Sprite ToSprite(string name) => new(new Texture(Width, Height, ToBytes()) { Name = name });
+
+    /// <summary>The picture's RGBA bytes, the top row first.</summary>
+    private byte[] ToBytes()
     {
         var bytes = new byte[pixels.Length];
         for (var i = 0; i < pixels.Length; i += 4)
@@ -82,7 +103,7 @@ internal sealed class SpritePainter
             bytes[i + 3] = ToByte(a);
         }
 
-        return new Sprite(new Texture(Width, Height, bytes) { Name = name });
+        return bytes;
     }
 
     private void Blend(int x, int y, Rgba color, float coverage)

@@ -18,80 +18,9 @@ public static class MenuScene
 
     public const string Name = "Menu";
 
-    /// <summary>
-    /// The pictures the scene's build asks for, the longest to paint first. A picture missing here is still
-    /// painted, on the main thread, when the build asks for it; one here that the build no longer asks for is
-    /// painted for nothing.
-    /// </summary>
-    private static readonly Func<object>[] Pictures =
-    [
-        () => LotteryArt.TicketFront,
-        () => LotteryArt.Dial,
-        () => GameArt.Slots,
-        () => GameArt.Coin,
-        () => GameArt.Ticket,
-        () => LotteryArt.WaxCap,
-        () => GameArt.Gift,
-        () => GameArt.Back,
-        () => GameArt.Phone,
-        () => GameArt.Chest,
-        () => GameArt.Note,
-        () => GameArt.Speaker,
-        () => GameArt.Bolt,
-        () => GameArt.Cup,
-        () => GameArt.Forward,
-        () => GameArt.Clock,
-        () => GameArt.Check,
-        () => GameArt.Bell,
-        () => GameArt.Ball,
-        () => GameArt.Lock,
-        () => GameArt.Gear,
-        () => LotteryArt.Question,
-        () => ShapeSprites.Star,
-        () => ShapeSprites.Play,
-        () => ShapeSprites.Ring,
-        () => ShapeSprites.Spinner,
-    ];
-
-    private static int paintingAhead;
-
-    /// <summary>
-    /// Starts painting the scene's pictures on the thread pool, once per process. The program calls it as it
-    /// starts, so that they are painted while the window opens; the build calls it too, and finds each picture
-    /// painted or waits only for the one still being painted. Painting only fills pixels in memory: no object
-    /// of the scene is touched off the main thread. A picture that fails to paint fails again, with its
-    /// reason in the log, when the build asks for it.
-    /// </summary>
-    public static void PaintAhead()
-    {
-        if (Interlocked.Exchange(ref paintingAhead, 1) != 0)
-        {
-            return;
-        }
-
-        foreach (var picture in Pictures)
-        {
-            ThreadPool.QueueUserWorkItem(
-                static paint =>
-                {
-                    try
-                    {
-                        paint();
-                    }
-                    catch (Exception ex) when (ex is not OutOfMemoryException)
-                    {
-                        // The build asks for it again and meets the same failure there.
-                    }
-                },
-                picture,
-                preferLocal: false);
-        }
-    }
-
     /// <summary>The scene builder.</summary>
     public static void Build()
     {
-        PaintAhead();
         var shell = SceneShell.Create(Name);
         BuildSplash(shell);
         BuildMainMenu(shell);
