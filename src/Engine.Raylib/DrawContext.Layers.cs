@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Rewards.Engine.UI;
 using Rl = Raylib_cs.Raylib;
@@ -9,8 +10,9 @@ namespace Rewards.Engine.Raylib;
 /// Pictures of static backdrops: each layer is drawn into a render texture the size of the window when its
 /// version, the window's size or the screen shake's offset changed, and shown as one quad in every other frame.
 /// The picture holds premultiplied colour (drawn with the alpha of each step added to the picture's own), and is
-/// shown with premultiplied blending, so a translucent backdrop looks as its steps drawn one by one would.
-/// A picture not shown for <see cref="LayerIdleFrames"/> frames is released.
+/// shown with premultiplied blending, so a translucent backdrop looks as its steps drawn one by one would; a
+/// backdrop whose first step covers the window in opaque colour hides everything below it, and its picture is
+/// copied without blending. A picture not shown for <see cref="LayerIdleFrames"/> frames is released.
 /// </summary>
 public sealed partial class DrawContext
 {
@@ -25,6 +27,7 @@ public sealed partial class DrawContext
 
     private readonly Dictionary<UiLayer, LayerPicture> pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiLayer> idle = [];
+    private readonly ConditionalWeakTable<ITextureSource, StrongBox<bool>> opaqueTextures = [];
 
     /// <summary>The layers that have a picture now.</summary>
     public int LayerPictures => pictures.Count;
@@ -83,6 +86,7 @@ public sealed partial class DrawContext
 
         picture.Version = layer.Version;
         picture.Offset = offset;
+        picture.Opaque = CoversWindow(layer.Commands, offset);
         LayerPicturesDrawn++;
         return true;
     }
@@ -97,10 +101,61 @@ public sealed partial class DrawContext
 
         // The picture already holds the offset the surface is moved by: it goes back to the window's corner.
         var texture = picture.Target.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var destination = new Rectangle(-offset.X, -offset.Y, texture.Width, texture.Height);
+        if (picture.Opaque)
+        {
+            // Blending is state of the whole batch: what is queued is drawn first, and the copy alone goes without.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(-offset.X, -offset.Y, texture.Width, texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rl.EndBlendMode();
     }
+
+    /// <summary>Whether the first of <paramref name="commands"/> covers the whole window in opaque colour (moved by <paramref name="offset"/>).</summary>
+    private bool CoversWindow(ReadOnlySpan<UiDrawCommand> commands, Vector2 offset)
+    {
+        if (commands.IsEmpty)
+        {
+            return false;
+        }
+
+        ref readonly var first = ref commands[0];
+        var rect = first.Rect.Offset(offset);
+        if (first.HasClip || first.Rotation != 0f || first.CornerRadius > 0f || first.Color.A8 != 255
+            || rect.X > 0f || rect.Y > 0f || rect.XMax < Width || rect.YMax < Height)
+        {
+            return false;
+        }
+
+        return first.Kind switch
+        {
+            UiDrawKind.Rect => true,
+            UiDrawKind.Image or UiDrawKind.RawImage => first.Texture is not { } texture || IsOpaque(texture),
+            _ => false,
+        };
+    }
+
+    /// <summary>Whether every pixel of <paramref name="texture"/> is opaque (found once per texture).</summary>
+    private bool IsOpaque(ITextureSource texture) =>
+        opaqueTextures.GetValue(texture, static t =>
+        {
+            var pixels = t.Pixels.Span;
+            var opaque = pixels.Length >= t.Width * t.Height * 4;
+            for (var i = 3; opaque && i < pixels.Length; i += 4)
+            {
+                opaque = pixels[i] == 255;
+            }
+
+            return new StrongBox<bool>(opaque);
+        }).Value;
 
     /// <summary>Releases the pictures of layers not shown for <see cref="LayerIdleFrames"/> frames.</summary>
     internal void ReleaseIdleLayers()
@@ -139,5 +194,6 @@ public sealed partial class DrawContext
         public int Version;
         public Vector2 Offset;
         public long LastShown;
+        public bool Opaque;
     }
 }

@@ -16,14 +16,17 @@ public sealed class StaticBackdropTests
     /// <summary>The frame at which the backdrop's glow changes colour.</summary>
     private const int ChangeAt = 4;
 
-    [DisplayFact]
-    public void A_translucent_backdrop_shown_as_its_picture_looks_as_its_steps_drawn_one_by_one()
+    /// <summary>A translucent backdrop (the dimmed screen behind a pop-up), and one whose first step covers the window (a screen's gradient), copied without blending.</summary>
+    [DisplayTheory]
+    [InlineData(170)]
+    [InlineData(255)]
+    public void A_backdrop_shown_as_its_picture_looks_as_its_steps_drawn_one_by_one(int alpha)
     {
         using var temp = new TempFolder();
 
-        var (pictured, picturesDrawn) = Shoot(temp.File("pictured.png"), marked: true);
-        var (stepped, _) = Shoot(temp.File("stepped.png"), marked: false);
-        KeepAsArtefact(temp.File("pictured.png"), "static-backdrop.png");
+        var (pictured, picturesDrawn) = Shoot(temp.File("pictured.png"), marked: true, (byte)alpha);
+        var (stepped, _) = Shoot(temp.File("stepped.png"), marked: false, (byte)alpha);
+        KeepAsArtefact(temp.File("pictured.png"), $"static-backdrop-{alpha}.png");
 
         // Made when first shown and once more when the glow changed, not every frame.
         Assert.Equal(2, picturesDrawn);
@@ -46,12 +49,36 @@ public sealed class StaticBackdropTests
 
         Assert.True(worst <= 2, $"The pictured frame differs from the stepped one by {worst} at {at}: {Pixel(pictured, at.Item1, at.Item2)} against {Pixel(stepped, at.Item1, at.Item2)}");
 
-        // And the picture holds what it should: the stripes below show through the dimming, the text is there.
-        Assert.True(Distance(Average(stepped, 20, 20, 40, 40), Average(stepped, 100, 20, 40, 40)) > 20, "The stripes below the backdrop do not show through");
+        // And the picture holds what it should: the stripes below show through a translucent backdrop only, the
+        // text is there.
+        var stripes = Distance(Average(pictured, 20, 20, 40, 40), Average(pictured, 100, 20, 40, 40));
+        Assert.True(alpha < 255 ? stripes > 20 : stripes < 1, $"The stripes below differ by {stripes:F1}");
         Assert.True(CountPixels(pictured, 120, 440, 300, 80, p => p.R + p.G + p.B > 600) > 100, "No text in the pictured backdrop");
     }
 
-    private static (ImageResult Image, long PicturesDrawn) Shoot(string path, bool marked)
+    [DisplayFact]
+    public void A_picture_is_released_once_its_backdrop_has_been_hidden_for_a_while()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { FirstScene = -1 });
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<CanvasScaler>();
+        var backdrop = Box("Backdrop", canvas.RectTransform, 0f, 0f, 1080f, 1920f, Color.FromBytes(16, 9, 44));
+        backdrop.GameObject.AddComponent<StaticBackdrop>();
+        const int HideAt = 3;
+        var frames = HideAt + DrawContext.LayerIdleFrames + 5;
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { MaxFrames = frames, Audio = false });
+        host.AddEngineRenderers();
+        var kept = new List<int>();
+        host.AddPass(new DelegateDrawPass(UiRenderPass.DefaultOrder + 1, context => kept.Add(context.LayerPictures)));
+        host.FrameStarting += () => backdrop.GameObject.SetActive(host.FramesDrawn < HideAt);
+        host.Run();
+
+        // Kept while shown and for a moment after (it may be shown again at once), then released.
+        Assert.All(kept.Take(HideAt + DrawContext.LayerIdleFrames), count => Assert.Equal(1, count));
+        Assert.Equal(0, kept[^1]);
+    }
+
+    private static (ImageResult Image, long PicturesDrawn) Shoot(string path, bool marked, byte alpha)
     {
         using var runtime = new Runtime(new RuntimeOptions { FirstScene = -1 });
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
@@ -64,7 +91,7 @@ public sealed class StaticBackdropTests
             Box("Stripe", root, i * 180f, 0f, 90f, 1920f, i % 2 == 0 ? Color.FromBytes(230, 60, 60) : Color.FromBytes(40, 200, 90));
         }
 
-        var backdrop = Box("Backdrop", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(6, 2, 18, 170));
+        var backdrop = Box("Backdrop", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(6, 2, 18, alpha));
         backdrop.GameObject.AddComponent<StaticBackdrop>().Enabled = marked;
         var glow = Box("Glow", backdrop.RectTransform, 90f, 500f, 900f, 900f, Color.FromBytes(255, 96, 168, 56));
         glow.Sprite = WindowParts.GlowSprite;

@@ -122,16 +122,23 @@ internal sealed class SqliteGameStore : IGameStore
         PooledConnection? reader = null;
         try
         {
-            // A snapshot through the connection's own prepared BEGIN and COMMIT: a read pays for no statement
-            // preparation beyond its own queries.
+            // A snapshot through the connection's own prepared BEGIN and COMMIT, begun before the unit's first
+            // statement: a unit that needs none (a wallet remembered) takes no connection at all.
             var epoch = wallets.Epoch;
-            reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
-            // A unit that fails leaves its snapshot open: the connection is closed below, which ends it.
-            reader.Execute("BEGIN");
-            var result = work(new SqliteGameTransaction(reader, wallets, epoch));
-            reader.Execute("COMMIT");
-            ReturnReader(reader);
-            reader = null;
+            var result = work(new SqliteGameTransaction(() =>
+            {
+                reader = readers.TryTake(out var pooled) ? pooled : Open(readOnly: true);
+                // A unit that fails leaves its snapshot open: the connection is closed below, which ends it.
+                reader.Execute("BEGIN");
+                return reader;
+            }, wallets, epoch));
+            if (reader is not null)
+            {
+                reader.Execute("COMMIT");
+                ReturnReader(reader);
+                reader = null;
+            }
+
             (result as IFinishingResult)?.Finish();
             return Task.FromResult(result);
         }

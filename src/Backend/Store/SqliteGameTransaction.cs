@@ -6,10 +6,11 @@ namespace Rewards.Backend.Store;
 /// <summary>One SQLite transaction. Every statement is parameterised; no text from outside becomes SQL.</summary>
 internal sealed class SqliteGameTransaction : IGameTransaction
 {
-    private readonly PooledConnection connection;
+    private readonly Func<PooledConnection>? begin;
     private readonly WalletCache? readWallets;
     private readonly long readerEpoch;
     private readonly List<WalletRow>? changedWallets;
+    private PooledConnection? connection;
 
     /// <param name="connection">A connection whose transaction (or snapshot) has begun.</param>
     public SqliteGameTransaction(PooledConnection connection)
@@ -17,11 +18,14 @@ internal sealed class SqliteGameTransaction : IGameTransaction
         this.connection = connection;
     }
 
-    /// <summary>A reading transaction whose wallet reads may come from <paramref name="wallets"/>.</summary>
+    /// <summary>
+    /// A reading transaction whose snapshot <paramref name="begin"/> begins before its first statement (a
+    /// snapshot begins at its first read anyway), and whose wallet reads may come from <paramref name="wallets"/>.
+    /// </summary>
     /// <param name="readerEpoch">The cache's epoch, taken before the snapshot began.</param>
-    public SqliteGameTransaction(PooledConnection connection, WalletCache wallets, long readerEpoch)
-        : this(connection)
+    public SqliteGameTransaction(Func<PooledConnection> begin, WalletCache wallets, long readerEpoch)
     {
+        this.begin = begin;
         readWallets = wallets;
         this.readerEpoch = readerEpoch;
     }
@@ -429,7 +433,7 @@ internal sealed class SqliteGameTransaction : IGameTransaction
 
     private SqliteStatement Prepare(string sql, ReadOnlySpan<(string Name, object? Value)> parameters)
     {
-        var statement = connection.Statement(sql);
+        var statement = (connection ??= begin!()).Statement(sql);
         statement.Bind(parameters);
         return statement;
     }

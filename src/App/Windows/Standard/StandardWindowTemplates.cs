@@ -145,6 +145,10 @@ public static class StandardWindowTemplates
 
         var accept = StandardLook.Button(StandardLook.ButtonRow(card, 70f, 160f), "Accept", "#privacy_accept", new Vector2(700f, 140f));
         window.SetParts(accept, toggle, links);
+
+        // Nothing in the card moves while it waits for the player: the whole window is drawn as one picture,
+        // made again only when the switch, the button or the window's entrance changes what it draws.
+        window.GameObject.AddComponent<StaticBackdrop>();
         return window;
     }
 

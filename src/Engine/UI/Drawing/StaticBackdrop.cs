@@ -1,8 +1,8 @@
 namespace Rewards.Engine.UI;
 
 /// <summary>
-/// Marks a subtree that draws a backdrop which seldom changes (a screen's gradient and its soft glows, the dimmed
-/// screen behind a pop-up). The draw list gives the whole subtree as one <see cref="UiDrawKind.Layer"/> command
+/// Marks a subtree whose drawing seldom changes: a backdrop (a screen's gradient and its soft glows, the dimmed
+/// screen behind a pop-up), or a whole card that waits on the player with nothing moving. The draw list gives the whole subtree as one <see cref="UiDrawKind.Layer"/> command
 /// holding the subtree's own commands in order; a renderer that can keep a picture draws them once into one the
 /// size of the window and shows it as a single quad a frame, until the commands change (layout, colour, alpha,
 /// text, sprite) or the window's size does. Taps are not affected: hit testing walks the tree as before. A
