@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rewards.Engine;
+using Rewards.Engine.UI;
 using Rewards.Engine.World;
 
 namespace Game.Art;
@@ -76,7 +77,7 @@ internal sealed class SpritePainter
     public static Sprite InBackground(string name, int width, int height, Func<SpritePainter> paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        var pixels = Task.Run(() =>
+        var pixels = BackgroundPainting.Start(() =>
         {
             var painter = paint();
             return painter.Width == width && painter.Height == height
