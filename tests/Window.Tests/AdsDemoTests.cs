@@ -1,5 +1,6 @@
 namespace Rewards.Window.Tests;
 
+using Rewards.Desktop.Demos;
 using static Screenshots;
 
 /// <summary>
@@ -14,7 +15,9 @@ public sealed class AdsDemoTests
     [DisplayFact]
     public async Task The_banner_shows_at_the_bottom_of_the_lobby()
     {
-        var (image, output) = await Capture(200, "ads-banner.png");
+        // The first rewarded load waits for the network's 3 s between attempts, counted in the run's real time;
+        // 290 frames at 90 a second are past it however fast the start, and short of the tour's rewarded ad.
+        var (image, output) = await Capture(AdsDemo.RewardedFrame - 10, "ads-banner.png");
 
         Assert.Contains("MAX SDK: Started loading rewarded ad.", output, StringComparison.Ordinal);
 

@@ -56,6 +56,28 @@ public sealed class StaticBackdropTests
         Assert.True(CountPixels(pictured, 120, 440, 300, 80, p => p.R + p.G + p.B > 600) > 100, "No text in the pictured backdrop");
     }
 
+    [DisplayFact]
+    public void A_picture_is_released_once_its_backdrop_has_been_hidden_for_a_while()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { FirstScene = -1 });
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<CanvasScaler>();
+        var backdrop = Box("Backdrop", canvas.RectTransform, 0f, 0f, 1080f, 1920f, Color.FromBytes(16, 9, 44));
+        backdrop.GameObject.AddComponent<StaticBackdrop>();
+        const int HideAt = 3;
+        var frames = HideAt + DrawContext.LayerIdleFrames + 5;
+        using var host = new RaylibHost(runtime, new RaylibHostOptions { MaxFrames = frames, Audio = false });
+        host.AddEngineRenderers();
+        var kept = new List<int>();
+        host.AddPass(new DelegateDrawPass(UiRenderPass.DefaultOrder + 1, context => kept.Add(context.LayerPictures)));
+        host.FrameStarting += () => backdrop.GameObject.SetActive(host.FramesDrawn < HideAt);
+        host.Run();
+
+        // Kept while shown and for a moment after (it may be shown again at once), then released.
+        Assert.All(kept.Take(HideAt + DrawContext.LayerIdleFrames), count => Assert.Equal(1, count));
+        Assert.Equal(0, kept[^1]);
+    }
+
     private static (ImageResult Image, long PicturesDrawn) Shoot(string path, bool marked, byte alpha)
     {
         using var runtime = new Runtime(new RuntimeOptions { FirstScene = -1 });

@@ -123,3 +123,20 @@ internal static class MadePixels
         return pixels;
     }
 }
+
+/// <summary>
+/// Where pictures made in code are painted: on the thread pool, on at most half of the cores, so that the main
+/// thread and the rest of the start-up keep cores of their own while a screen's pictures are painted.
+/// </summary>
+public static class BackgroundPainting
+{
+    private static readonly TaskScheduler Painters =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
+
+    /// <summary>Starts <paramref name="paint"/>; the task answers the pixels it made.</summary>
+    public static Task<byte[]> Start(Func<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return Task.Factory.StartNew(paint, CancellationToken.None, TaskCreationOptions.DenyChildAttach, Painters);
+    }
+}

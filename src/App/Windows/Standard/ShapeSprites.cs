@@ -33,7 +33,7 @@ public static class ShapeSprites
 
     /// <summary>The shape's sprite, painted on the thread pool: its pixels are waited for when it is first drawn.</summary>
     private static UiSprite Make(string key, Func<Vector2, float> coverage) =>
-        new(new UiTexture(key, Size, Size, Task.Run(() => Paint(coverage))));
+        new(new UiTexture(key, Size, Size, BackgroundPainting.Start(() => Paint(coverage))));
 
     private static byte[] Paint(Func<Vector2, float> coverage)
     {

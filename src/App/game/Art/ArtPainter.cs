@@ -21,7 +21,7 @@ public static class ArtPainter
     public static UiSprite Paint(string key, int width, int height, Func<Vector2, Color> shade)
     {
         ArgumentNullException.ThrowIfNull(shade);
-        return new UiSprite(new UiTexture(key, width, height, Task.Run(() => PaintPixels(width, height, shade))));
+        return new UiSprite(new UiTexture(key, width, height, BackgroundPainting.Start(() => PaintPixels(width, height, shade))));
     }
 
     private static byte[] PaintPixels(int width, int height, Func<Vector2, Color> shade)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rewards.Engine;
+using Rewards.Engine.UI;
 using Rewards.Engine.World;
 
 namespace Game.Art;
@@ -86,7 +87,7 @@ internal sealed class SpritePainter
         }
 
         // Painted again should the window let the pixels go once they are on the GPU.
-        return new Sprite(new Texture(width, height, Task.Run(Paint), Paint) { Name = name });
+        return new Sprite(new Texture(width, height, BackgroundPainting.Start(Paint), Paint) { Name = name });
     }
 
     /// <summary>The picture as a sprite over a new texture named <paramref name="name"/>.</summary>
