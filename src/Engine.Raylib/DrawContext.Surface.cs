@@ -211,11 +211,6 @@ public sealed partial class DrawContext : IRenderSurface
             return null;
         }
 
-        if (source is Engine.Texture { CanReleasePixels: true } painted)
-        {
-            return textures.Keep(painted);
-        }
-
         var length = source.Width * source.Height * 4;
         byte[] pixels;
         if (MemoryMarshal.TryGetArray(source.Pixels, out var segment) && segment.Array is { } array && segment.Offset == 0 && array.Length == length)

@@ -6,36 +6,16 @@ namespace Rewards.Engine.Raylib;
 /// <summary>
 /// GPU textures made from the engine's pixel data (RGBA, 8 bits a channel, rows top to bottom), keyed by the
 /// pixel array itself: the same array gives the same texture, a new version number re-uploads it, and a
-/// texture unused for <see cref="MaxIdleFrames"/> frames is released. A picture that can paint its pixels again
-/// (<see cref="Engine.Texture.CanReleasePixels"/>) is uploaded once and kept for the run instead, and its pixels
-/// are let go. Needs the window's graphics context.
+/// texture unused for <see cref="MaxIdleFrames"/> frames is released. Needs the window's graphics context.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     public const int MaxIdleFrames = 600;
 
     private readonly Dictionary<byte[], Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Engine.Texture, Texture2D> kept = new(ReferenceEqualityComparer.Instance);
     private long frame;
 
-    public int Count => entries.Count + kept.Count;
-
-    /// <summary>
-    /// The texture of a picture that can paint its pixels again: uploaded on first use and kept for the run, its
-    /// pixels let go once uploaded. It is never released as idle, since that would mean painting it again.
-    /// </summary>
-    public Texture2D Keep(Engine.Texture picture)
-    {
-        ArgumentNullException.ThrowIfNull(picture);
-        if (!kept.TryGetValue(picture, out var texture))
-        {
-            texture = Upload(picture.Pixels, picture.Width, picture.Height);
-            kept.Add(picture, texture);
-            picture.ReleasePixels();
-        }
-
-        return texture;
-    }
+    public int Count => entries.Count;
 
     /// <summary>The texture of <paramref name="rgba"/>; uploaded on first use and again when the version changes.</summary>
     public Texture2D Get(byte[] rgba, int width, int height, int version = 0)
@@ -124,12 +104,6 @@ public sealed class TextureCache : IDisposable
         }
 
         entries.Clear();
-        foreach (var texture in kept.Values)
-        {
-            Rl.UnloadTexture(texture);
-        }
-
-        kept.Clear();
     }
 
     private sealed class Entry

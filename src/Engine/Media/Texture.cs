@@ -10,8 +10,7 @@ public sealed class Texture : EngineObject, UI.ITextureSource
 {
     private static long nextKey;
     private readonly string key = "texture#" + Interlocked.Increment(ref nextKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
-    private readonly Func<byte[]>? repaint;
-    private Task<byte[]>? making;
+    private readonly Task<byte[]>? making;
     private byte[]? pixels;
 
     /// <summary>Widest and tallest image that is decoded.</summary>
@@ -47,18 +46,6 @@ public sealed class Texture : EngineObject, UI.ITextureSource
         making = pixels;
     }
 
-    /// <summary>
-    /// A texture whose pixels are first made by <paramref name="pixels"/> and can be painted again by
-    /// <paramref name="repaint"/>, so that a host holding the picture elsewhere (a GPU texture) may
-    /// <see cref="ReleasePixels"/>. Painting must give the same pixels every time.
-    /// </summary>
-    public Texture(int width, int height, Task<byte[]> pixels, Func<byte[]> repaint)
-        : this(width, height, pixels)
-    {
-        ArgumentNullException.ThrowIfNull(repaint);
-        this.repaint = repaint;
-    }
-
     /// <summary>A transparent texture of the given size.</summary>
     public Texture(int width, int height)
         : this(width, height, new byte[checked(width * height * 4)])
@@ -69,27 +56,8 @@ public sealed class Texture : EngineObject, UI.ITextureSource
 
     public int Height { get; }
 
-    /// <summary>
-    /// RGBA bytes, row after row from the top (waited for, when they are still being made; painted again, when
-    /// they were released).
-    /// </summary>
-    public byte[] Pixels => pixels ??= UI.MadePixels.Wait(making ??= Task.FromResult(repaint!()), Width, Height);
-
-    /// <summary>Whether <see cref="ReleasePixels"/> can let the pixels go (they can be painted again).</summary>
-    public bool CanReleasePixels => repaint is not null;
-
-    /// <summary>
-    /// Lets the pixels go when they can be painted again (see <see cref="CanReleasePixels"/>); the next read of
-    /// <see cref="Pixels"/> paints them again. Call it on the thread that reads the pixels.
-    /// </summary>
-    public void ReleasePixels()
-    {
-        if (repaint is not null && (making is null || making.IsCompleted))
-        {
-            pixels = null;
-            making = null;
-        }
-    }
+    /// <summary>RGBA bytes, row after row from the top (waited for, when they are still being made).</summary>
+    public byte[] Pixels => pixels ??= UI.MadePixels.Wait(making!, Width, Height);
 
     /// <summary>The asset name when it has one, else a key unique to this texture.</summary>
     string UI.ITextureSource.Key => Name.Length > 0 ? Name : key;

@@ -34,36 +34,4 @@ public class PaintedTextureTests
         Assert.Throws<InvalidDataException>(() => new UiTexture("failed", 2, 1, failed).Pixels);
         Assert.Throws<InvalidDataException>(() => new Texture(2, 1, failed).Pixels);
     }
-
-    [Fact]
-    public void Released_pixels_are_painted_again_when_read_and_pixels_that_cannot_be_kept_stay()
-    {
-        var paintings = 0;
-        byte[] Paint()
-        {
-            paintings++;
-            return [1, 2, 3, 4, 5, 6, 7, 8];
-        }
-
-        var painted = new Texture(2, 1, Task.FromResult(Paint()), Paint);
-        Assert.True(painted.CanReleasePixels);
-        painted.ReleasePixels();
-        Assert.Equal(1, paintings);
-        Assert.Equal(((byte)5, (byte)6, (byte)7, (byte)8), painted.GetPixel(1, 0));
-        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, painted.Pixels);
-        Assert.Equal(2, paintings);
-
-        // Pixels given as such, or still being made in the background, are not let go.
-        var given = new Texture(2, 1, new byte[] { 9, 9, 9, 9, 7, 7, 7, 7 });
-        given.ReleasePixels();
-        Assert.False(given.CanReleasePixels);
-        Assert.Equal(((byte)7, (byte)7, (byte)7, (byte)7), given.GetPixel(1, 0));
-
-        var painting = new TaskCompletionSource<byte[]>();
-        var unfinished = new Texture(2, 1, painting.Task, Paint);
-        unfinished.ReleasePixels();
-        painting.SetResult([0, 0, 0, 0, 3, 3, 3, 3]);
-        Assert.Equal(((byte)3, (byte)3, (byte)3, (byte)3), unfinished.GetPixel(1, 0));
-        Assert.Equal(2, paintings);
-    }
 }

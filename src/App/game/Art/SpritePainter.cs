@@ -72,22 +72,19 @@ internal sealed class SpritePainter
     /// <summary>
     /// A sprite of <paramref name="width"/> by <paramref name="height"/> pixels over a texture named
     /// <paramref name="name"/> that <paramref name="paint"/> paints on the thread pool: the sprite is there at
-    /// once, and its pixels are waited for when it is first drawn. <paramref name="paint"/> must paint the same
-    /// picture every time: it runs again when the pixels are read after the window let them go.
+    /// once, and its pixels are waited for when it is first drawn.
     /// </summary>
     public static Sprite InBackground(string name, int width, int height, Func<SpritePainter> paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        byte[] Paint()
+        var pixels = BackgroundPainting.Start(() =>
         {
             var painter = paint();
             return painter.Width == width && painter.Height == height
                 ? painter.ToBytes()
                 : throw new InvalidOperationException($"{name} was painted {painter.Width}x{painter.Height}, not {width}x{height}");
-        }
-
-        // Painted again should the window let the pixels go once they are on the GPU.
-        return new Sprite(new Texture(width, height, BackgroundPainting.Start(Paint), Paint) { Name = name });
+        });
+        return new Sprite(new Texture(width, height, pixels) { Name = name });
     }
 
     /// <summary>The picture as a sprite over a new texture named <paramref name="name"/>.</summary>
