@@ -15,13 +15,16 @@ internal static class Requests
     /// </summary>
     public static async Task<(JsonElement? Body, IResult? Refusal)> ReadJsonAsync(HttpContext http)
     {
-        // The body is parsed where the server received it, without a copy (the server bounds its size).
+        // The body is parsed where the server received it, without a copy (the server bounds its size). The reads
+        // take no cancellation: a read cancelled when the client resets the connection would stay "in progress"
+        // on the connection's pipe, and the server's next read of that connection would fail; the server ends a
+        // read itself when the connection goes (a reset, or a body that ends early).
         var reader = http.Request.BodyReader;
-        var read = await reader.ReadAsync(http.RequestAborted);
+        var read = await reader.ReadAsync(CancellationToken.None);
         while (!read.IsCompleted)
         {
             reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
-            read = await reader.ReadAsync(http.RequestAborted);
+            read = await reader.ReadAsync(CancellationToken.None);
         }
 
         try
