@@ -36,10 +36,7 @@ public class ConsentScreenCpuBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("The consent screen is drawn in a window: start Xvfb and set DISPLAY");
-        }
+        ProgramRun.RequireDisplay("The consent screen is drawn in a window");
 
         program = BenchFolders.Program();
         bareWindow = BenchFolders.BareWindow();

@@ -178,10 +178,7 @@ public class PlayWorkingSetBenchmarks
     [Benchmark(Description = "working set after a minute of scripted play in the window")]
     public long MinuteOfPlay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("The playthrough needs a display: start Xvfb and set DISPLAY");
-        }
+        ProgramRun.RequireDisplay("The playthrough needs a display");
 
         using var run = ProgramRun.Start(playthrough, ["--data-dir", Path.Combine(root, "player"), "--shots", Path.Combine(root, "shots")]);
         var rss = 0L;
@@ -255,6 +252,15 @@ internal sealed class ProgramRun : IDisposable
         }
 
         return new ProgramRun(Process.Start(info) ?? throw new InvalidOperationException("The program did not start: " + program));
+    }
+
+    /// <summary>Refuses to go on without an X display, saying what needs it (<paramref name="what"/>).</summary>
+    public static void RequireDisplay(string what)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new InvalidOperationException(what + ": start Xvfb and set DISPLAY");
+        }
     }
 
     /// <summary>A new folder of the benchmark's own under the system's temporary folder.</summary>

@@ -39,10 +39,7 @@ public partial class WindowStartupBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("The window's first frame needs a display: start Xvfb and set DISPLAY");
-        }
+        ProgramRun.RequireDisplay("The window's first frame needs a display");
 
         program = BenchFolders.Program();
         bare = BenchFolders.BareWindow();

@@ -26,10 +26,7 @@ public class WindowWorkingSetBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("The window needs a display: start Xvfb and set DISPLAY");
-        }
+        ProgramRun.RequireDisplay("The window needs a display");
 
         program = BenchFolders.Program();
         bareWindow = BenchFolders.BareWindow();
