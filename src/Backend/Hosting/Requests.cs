@@ -15,26 +15,11 @@ internal static class Requests
     /// </summary>
     public static async Task<(JsonElement? Body, IResult? Refusal)> ReadJsonAsync(HttpContext http)
     {
-        // The body is parsed where the server received it, without a copy (the server bounds its size). The reads
-        // take no cancellation: a read cancelled when the client resets the connection would stay "in progress"
-        // on the connection's pipe, and the server's next read of that connection would fail; the server ends a
-        // read itself when the connection goes (a reset, or a body that ends early).
-        var reader = http.Request.BodyReader;
-        var read = await reader.ReadAsync(CancellationToken.None);
-        while (!read.IsCompleted)
-        {
-            reader.AdvanceTo(read.Buffer.Start, read.Buffer.End);
-            read = await reader.ReadAsync(CancellationToken.None);
-        }
-
-        try
-        {
-            return read.Buffer.IsEmpty ? (null, null) : Parse(read.Buffer);
-        }
-        finally
-        {
-            reader.AdvanceTo(read.Buffer.End);
-        }
+        // The body is read through the request's stream: reading the server's pipe directly left a reset
+        // connection's pipe "in progress" now and then, and the server's next read of that connection failed.
+        using var buffer = new MemoryStream();
+        await http.Request.Body.CopyToAsync(buffer, http.RequestAborted);
+        return buffer.Length == 0 ? (null, null) : Parse(new ReadOnlySequence<byte>(buffer.GetBuffer(), 0, (int)buffer.Length));
     }
 
     private static (JsonElement? Body, IResult? Refusal) Parse(ReadOnlySequence<byte> bytes)
