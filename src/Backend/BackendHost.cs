@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -42,7 +43,7 @@ public static class BackendHost
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         if (options.ConsoleLogging)
         {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            AddConsoleLogging(builder.Logging);
         }
 
         if (options.LoggerProvider is not null)
@@ -156,7 +157,7 @@ public static class BackendHost
         });
 
         // Healthy only while the store can write: a probe is written and committed on every call.
-        app.MapGet("/health", async (HttpContext http) =>
+        app.MapGet("/health", Routes.Handle(service, async (service, http) =>
         {
             try
             {
@@ -167,14 +168,21 @@ public static class BackendHost
             {
                 return Results.Json(new { status = "unavailable", message = e.Message }, statusCode: StatusCodes.Status503ServiceUnavailable);
             }
-        });
+        }));
         var players = app.MapPlayerGroup(service);
         AccountRoutes.Map(app, players, service);
         DataRoutes.Map(players);
         FunctionRoutes.Map(players);
         OfferWallRoutes.Map(app, players, service);
-        app.MapFallback(() => ServiceErrors.NotFound("This service has no such route."));
+        app.MapFallback(http => ServiceErrors.NotFound("This service has no such route.").ExecuteAsync(http));
     }
+
+    /// <summary>
+    /// The standalone service's console log. A method of its own: the console logger's assembly is loaded only
+    /// when it is wanted, not by every embedded service that never writes to the console.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddConsoleLogging(ILoggingBuilder logging) => logging.AddSimpleConsole(console => console.SingleLine = true);
 
     private static void CheckOptions(BackendOptions options)
     {

@@ -12,7 +12,7 @@ internal static class AccountRoutes
 {
     private const int MaximumCustomIdLength = 100;
 
-    public static void Map(WebApplication app, RouteGroupBuilder players, ServiceContext service)
+    public static void Map(WebApplication app, PlayerGroup players, ServiceContext service)
     {
         app.MapPost("/v1/auth/custom-id", Routes.Handle(service, LoginAsync));
         players.MapPlayerPut("/display-name", request => PlayerWork.Write(store => SetDisplayName(store, request.PlayerId, request.Body)));

@@ -20,7 +20,7 @@ internal static class OfferWallRoutes
 {
     private const int MaximumIdLength = 100;
 
-    public static void Map(WebApplication app, RouteGroupBuilder players, ServiceContext service)
+    public static void Map(WebApplication app, PlayerGroup players, ServiceContext service)
     {
         app.MapPost("/v1/offerwall/credit", Routes.Handle(service, CreditAsync));
         app.MapPost("/v1/offers/complete", Routes.Handle(service, CompleteOfferAsync));
