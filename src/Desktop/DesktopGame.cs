@@ -11,8 +11,8 @@ namespace Rewards.Desktop;
 
 /// <summary>
 /// One run of the game: the log, the back end, the engine with its scenes, and the window host (or the
-/// headless loop). Start-up order: data folder and log, back end (started on the thread pool), runtime and
-/// scenes, host.
+/// headless loop). Start-up order: data folder and log; the window, while the thread pool starts the back end and
+/// indexes the assets; runtime and scenes; host.
 /// </summary>
 internal static class DesktopGame
 {
@@ -64,12 +64,39 @@ internal static class DesktopGame
         }
     }
 
+    /// <summary>
+    /// Opens the window first, on this thread, while the thread pool makes what needs none (the embedded back
+    /// end's start, the assets' index, the preferences); then the engine runs in it.
+    /// </summary>
     private static int Play(DesktopOptions options, Action<GameSession>? attach)
     {
-        using var backend = BackendConnection.Open(options.BackendUrl, options.DataFolder, Version);
+        var preparing = Prepared.Start(options);
+        OpenedWindow? window;
+        try
+        {
+            window = options.Headless ? null : RaylibHost.OpenWindow(HostOptions(options, attach));
+        }
+        catch
+        {
+            Prepared.Stop(preparing);
+            throw;
+        }
 
-        return RunEngine(options, backend, attach);
+        using (window)
+        {
+            using var prepared = preparing.GetAwaiter().GetResult();
+            return RunEngine(options, prepared, window, attach);
+        }
     }
+
+    /// <summary>The window's settings; a driven run (a scripted playthrough) writes the input itself.</summary>
+    private static RaylibHostOptions HostOptions(DesktopOptions options, Action<GameSession>? attach) => new()
+    {
+        MaxFrames = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        Multisampling = options.Multisampling,
+        ExternalInput = attach is not null,
+    };
 
     /// <summary>The data folder cannot be used: one message in the log (the console: the folder's log is not touched) and in the window; exit 1.</summary>
     private static int Refuse(DesktopOptions options, DataFolderLock.Refusal refusal)
@@ -84,12 +111,13 @@ internal static class DesktopGame
         return 1;
     }
 
-    private static int RunEngine(DesktopOptions options, BackendConnection connection, Action<GameSession>? attach)
+    private static int RunEngine(DesktopOptions options, Prepared prepared, OpenedWindow? window, Action<GameSession>? attach)
     {
+        var connection = prepared.Backend;
         var runtimeOptions = new RuntimeOptions
         {
-            Assets = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets")),
-            Preferences = new PreferenceStore(options.DataFolder),
+            Assets = prepared.Assets,
+            Preferences = prepared.Preferences,
             HookAssemblies = StartupAssemblies.HookAssemblies,
             DataFolder = options.DataFolder,
             Version = Version,
@@ -111,7 +139,7 @@ internal static class DesktopGame
         using var memory = StartupMemory.Watch(runtime, () => KestrixSDK.Lottery.Lottery.Initialized);
         using var stop = StopRequests.Listen(runtime);
 
-        if (options.Headless)
+        if (window is null)
         {
             // Text is laid out with the window's font metrics here too, so both runs place everything alike.
             if (TrueTypeMetrics.TryLoad(new RaylibHostOptions()) is { } metrics)
@@ -135,13 +163,7 @@ internal static class DesktopGame
             return 0;
         }
 
-        using var host = new RaylibHost(runtime, new RaylibHostOptions
-        {
-            MaxFrames = options.Frames,
-            ScreenshotPath = options.ScreenshotPath,
-            Multisampling = options.Multisampling,
-            ExternalInput = attach is not null,
-        });
+        using var host = new RaylibHost(runtime, window);
         attach?.Invoke(new GameSession(runtime, host, connection.EmbeddedOptions));
         SceneCatalog.AddDrawPasses(host);
         host.Run();
@@ -156,6 +178,49 @@ internal static class DesktopGame
             ?? "1.0.0";
         var metadata = version.IndexOf('+', StringComparison.Ordinal);
         return metadata < 0 ? version : version[..metadata];
+    }
+
+    /// <summary>What a run makes before its engine that needs no window: made on the thread pool while the window opens.</summary>
+    private sealed record Prepared(BackendConnection Backend, AssetStore Assets, PreferenceStore Preferences) : IDisposable
+    {
+        /// <summary>Starts the back end, indexes the assets (reading the app's boot configuration ahead) and loads the preferences, side by side.</summary>
+        public static async Task<Prepared> Start(DesktopOptions options)
+        {
+            var backend = Task.Run(() => BackendConnection.Open(options.BackendUrl, options.DataFolder, Version));
+            var assets = Task.Run(() =>
+            {
+                var store = AssetStore.FromFolder(Path.Combine(AppContext.BaseDirectory, "assets"));
+                Orvelle.Core.BootConfig.ReadAhead(store);
+                return store;
+            });
+            var preferences = Task.Run(() => new PreferenceStore(options.DataFolder));
+            var connection = await backend.ConfigureAwait(false);
+            try
+            {
+                return new Prepared(connection, await assets.ConfigureAwait(false), await preferences.ConfigureAwait(false));
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+        }
+
+        /// <summary>Stops what <paramref name="preparing"/> made once it is made (the window did not open); its own failure is not the run's.</summary>
+        public static void Stop(Task<Prepared> preparing)
+        {
+            try
+            {
+                preparing.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                Log.Exception(ex);
+            }
+        }
+
+        /// <summary>Stops the embedded back end, if one was started.</summary>
+        public void Dispose() => Backend.Dispose();
     }
 
     /// <summary>Ctrl+C and SIGTERM end the run the ordinary way (quit event, teardown, stores flushed); a second Ctrl+C ends the process.</summary>

@@ -58,6 +58,7 @@ public sealed partial class RaylibHost : IDisposable
     private Image? lastFrame;
     private string? requestedShot;
     private bool windowOpen;
+    private OpenedWindow? opened;
     private bool ran;
     private bool quitRequested;
     private bool drewThisFrame;
@@ -74,6 +75,15 @@ public sealed partial class RaylibHost : IDisposable
         this.options = options ?? new RaylibHostOptions();
         Width = this.options.Width;
         Height = this.options.Height;
+    }
+
+    /// <summary>A host that runs <paramref name="runtime"/> in a window opened before it (<see cref="OpenWindow"/>), with that window's options.</summary>
+    public RaylibHost(Runtime runtime, OpenedWindow window)
+        : this(runtime, (window ?? throw new ArgumentNullException(nameof(window))).Options)
+    {
+        window.HandOver();
+        opened = window;
+        windowOpen = true;
     }
 
     public Runtime Runtime { get; }
@@ -156,8 +166,18 @@ public sealed partial class RaylibHost : IDisposable
         }
     }
 
-    private void Open()
+    /// <summary>
+    /// Opens the window of <paramref name="options"/> now, on the calling thread (the one that will run the
+    /// host), before the engine run it shows exists: the program makes the rest of its start meanwhile and
+    /// hands the window to <see cref="RaylibHost(Runtime, OpenedWindow)"/>. Throws
+    /// <see cref="WindowUnavailableException"/> when no window can be opened.
+    /// </summary>
+    public static OpenedWindow OpenWindow(RaylibHostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+
+        // The fonts' metrics are read from their files on the pool while the window opens.
+        var metrics = Task.Run(() => TrueTypeMetrics.TryLoad(options));
         using var probe = DisplayProbe.Connect(out var reason);
         if (reason.Length > 0)
         {
@@ -178,17 +198,28 @@ public sealed partial class RaylibHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened: no OpenGL driver for this display; run with --headless to play without a window");
         }
 
-        windowOpen = true;
-
         // Everything here is flat 2D drawn in either winding: nothing is to be culled.
         Rlgl.DisableBackfaceCulling();
         Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Rl.SetExitKey(KeyboardKey.Null);
+        return new OpenedWindow(options, flags, metrics);
+    }
+
+    private void Open()
+    {
+        if (opened is null)
+        {
+            opened = OpenWindow(options);
+            opened.HandOver();
+            windowOpen = true;
+        }
+
+        var flags = opened.Flags;
         Width = Rl.GetScreenWidth();
         Height = Rl.GetScreenHeight();
         ApplyFrameRate();
         fonts = new FontLibrary(options.RegularFontPath, options.BoldFontPath);
-        FontMetrics = TrueTypeMetrics.TryLoad(options);
+        FontMetrics = opened.Metrics.GetAwaiter().GetResult();
         if (FontMetrics is not null)
         {
             Rewards.Engine.UI.FontMetrics.Default = FontMetrics;

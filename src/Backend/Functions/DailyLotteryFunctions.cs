@@ -51,13 +51,18 @@ internal static class DailyLotteryFunctions
         return BuildData(context, open, context.Store.FindUnclaimedRaffleWithTickets(context.PlayerId, open));
     }
 
+    /// <summary>The first raffle of the history shown beside the raffle open for tickets.</summary>
+    private static int HistoryStart(FunctionContext context, int open) =>
+        Math.Max(context.Service.FirstRaffle, open - context.Rules.Daily.HistorySize);
+
     /// <param name="open">The raffle open for tickets.</param>
     /// <param name="pending">The oldest drawn raffle where the player has tickets and no claim.</param>
-    private static DailyLotteryData BuildData(FunctionContext context, int open, int? pending)
+    /// <param name="known">The player's tickets from the history's start to <paramref name="open"/>, when the caller has them (with no pending raffle).</param>
+    private static DailyLotteryData BuildData(FunctionContext context, int open, int? pending, IReadOnlyList<Store.TicketRow>? known = null)
     {
         var service = context.Service;
-        var from = Math.Max(service.FirstRaffle, open - context.Rules.Daily.HistorySize);
-        var tickets = context.Store.GetTickets(context.PlayerId, Math.Min(from, pending ?? from), open);
+        var from = HistoryStart(context, open);
+        var tickets = known ?? context.Store.GetTickets(context.PlayerId, Math.Min(from, pending ?? from), open);
         var drawn = context.Store.GetRaffles(from, open - 1);
 
         var history = new List<DailyRaffleHistory>();
@@ -97,6 +102,7 @@ internal static class DailyLotteryFunctions
         string? refusal = null;
         var code = ReplyCodes.Invalid;
         int? registered = null;
+        List<Store.TicketRow>? shown = null;
         if (numbers is null || numbers.Length != config.NumbersToPickAmount)
         {
             refusal = $"A ticket needs exactly {config.NumbersToPickAmount} numbers.";
@@ -117,21 +123,28 @@ internal static class DailyLotteryFunctions
             {
                 refusal = "The reward of the last draw must be claimed before a new ticket is registered.";
             }
-            else if (context.Store.CountTickets(context.PlayerId, open) >= config.MaximumTicketsPerRaffle)
-            {
-                refusal = $"A player may register at most {config.MaximumTicketsPerRaffle} tickets for one draw.";
-            }
             else
             {
-                context.Store.AddTicket(context.PlayerId, open, numbers, context.LotteryNow);
-                context.Count(Counters.DailyTickets);
-                registered = open;
+                // The tickets the reply shows, read once: those of the open raffle are counted against the limit,
+                // and the new one joins them.
+                shown = context.Store.GetTickets(context.PlayerId, HistoryStart(context, open), open).ToList();
+                if (shown.Count(t => t.RaffleId == open) >= config.MaximumTicketsPerRaffle)
+                {
+                    refusal = $"A player may register at most {config.MaximumTicketsPerRaffle} tickets for one draw.";
+                }
+                else
+                {
+                    var id = context.Store.AddTicket(context.PlayerId, open, numbers, context.LotteryNow);
+                    shown.Add(new Store.TicketRow(id, open, numbers));
+                    context.Count(Counters.DailyTickets);
+                    registered = open;
+                }
             }
         }
 
         // A registered ticket went to the open raffle, and no drawn one waits for its claim.
         return registered is { } raffle
-            ? new RegisterTicketResponse { Data = BuildData(context, raffle, null) }
+            ? new RegisterTicketResponse { Data = BuildData(context, raffle, null, shown) }
             : new RegisterTicketResponse { Code = code, Error = refusal!, Data = BuildData(context) };
     }
 

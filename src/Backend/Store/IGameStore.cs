@@ -100,9 +100,8 @@ internal interface IGameTransaction
     void AddRaffle(int raffleId, int[] numbers, long drawTime);
     /// <summary>The id of the latest raffle that was drawn, or null before the first draw.</summary>
     int? GetLatestRaffleId();
+    /// <summary>The player's tickets of the raffles from <paramref name="fromRaffleId"/> to <paramref name="toRaffleId"/>, by raffle, then in the order registered.</summary>
     IReadOnlyList<TicketRow> GetTickets(long playerId, int fromRaffleId, int toRaffleId);
-    /// <summary>How many tickets the player holds for one raffle.</summary>
-    int CountTickets(long playerId, int raffleId);
     int AddTicket(long playerId, int raffleId, int[] numbers, long now);
     /// <summary>The oldest raffle before <paramref name="beforeRaffleId"/> where the player has tickets and no claim.</summary>
     int? FindUnclaimedRaffleWithTickets(long playerId, int beforeRaffleId);

@@ -228,9 +228,6 @@ internal sealed class SqliteGameTransaction : IGameTransaction
             """, r => new TicketRow(r.GetInt32(0), r.GetInt32(1), ParseNumbers(r.GetUtf8(2))),
             ("$p", playerId), ("$from", fromRaffleId), ("$to", toRaffleId));
 
-    public int CountTickets(long playerId, int raffleId) =>
-        (int)(long)Scalar("SELECT COUNT(*) FROM tickets WHERE player_id = $p AND raffle_id = $r", ("$p", playerId), ("$r", raffleId))!;
-
     public int AddTicket(long playerId, int raffleId, int[] numbers, long now) =>
         (int)(long)Scalar("INSERT INTO tickets (player_id, raffle_id, numbers, created) VALUES ($p, $r, $n, $t) RETURNING id",
             ("$p", playerId), ("$r", raffleId), ("$n", FormatNumbers(numbers)), ("$t", now))!;

@@ -8,13 +8,16 @@ namespace Rewards.Backend.Store;
 /// One SQL statement prepared once for the life of its connection and run through SQLite itself: the positions
 /// of its parameters are looked up when it is prepared, so a run only binds values, steps and resets. (A command
 /// of the ADO.NET layer looks every parameter up by name, re-enumerates its statements and times itself on every
-/// run, which cost more than SQLite's own work on the writer thread.) Errors are the ADO.NET layer's
+/// run, which cost more than SQLite's own work on the writer thread.) Values are bound, stepped and read through
+/// <see cref="SqliteNative"/> on the raw handle, which this statement owns. Errors are the ADO.NET layer's
 /// <see cref="SqliteException"/>, with SQLite's codes. Used by one thread at a time, like its connection.
 /// </summary>
 internal sealed class SqliteStatement : IDisposable
 {
     private readonly sqlite3 database;
     private readonly sqlite3_stmt statement;
+    private readonly nint handle;
+    private readonly nint databaseHandle;
     private readonly string[] names;
     private readonly bool writes;
 
@@ -35,6 +38,8 @@ internal sealed class SqliteStatement : IDisposable
         }
 
         writes = raw.sqlite3_stmt_readonly(statement) == 0;
+        handle = statement.DangerousGetHandle();
+        databaseHandle = database.DangerousGetHandle();
     }
 
     /// <summary>Binds the values by parameter name; a parameter not given is null.</summary>
@@ -42,7 +47,7 @@ internal sealed class SqliteStatement : IDisposable
     {
         if (parameters.Length < names.Length)
         {
-            Check(raw.sqlite3_clear_bindings(statement));
+            Check(SqliteNative.ClearBindings(handle));
         }
 
         foreach (var (name, value) in parameters)
@@ -55,12 +60,12 @@ internal sealed class SqliteStatement : IDisposable
 
             Check(value switch
             {
-                null => raw.sqlite3_bind_null(statement, index),
-                long number => raw.sqlite3_bind_int64(statement, index, number),
-                int number => raw.sqlite3_bind_int64(statement, index, number),
-                string text => raw.sqlite3_bind_text(statement, index, text),
-                bool flag => raw.sqlite3_bind_int64(statement, index, flag ? 1 : 0),
-                double number => raw.sqlite3_bind_double(statement, index, number),
+                null => SqliteNative.BindNull(handle, index),
+                long number => SqliteNative.BindInt64(handle, index, number),
+                int number => SqliteNative.BindInt64(handle, index, number),
+                string text => SqliteNative.BindText(handle, index, text),
+                bool flag => SqliteNative.BindInt64(handle, index, flag ? 1 : 0),
+                double number => SqliteNative.BindDouble(handle, index, number),
                 _ => throw new ArgumentException($"Parameter {name} has a type that is not bound: {value.GetType()}.", nameof(parameters)),
             });
         }
@@ -75,7 +80,7 @@ internal sealed class SqliteStatement : IDisposable
             {
             }
 
-            return writes ? raw.sqlite3_changes(database) : 0;
+            return writes ? SqliteNative.Changes(databaseHandle) : 0;
         }
         finally
         {
@@ -86,13 +91,13 @@ internal sealed class SqliteStatement : IDisposable
     /// <summary>Steps to the next row; false at the end.</summary>
     public bool Step()
     {
-        var result = raw.sqlite3_step(statement);
-        if (result == raw.SQLITE_ROW)
+        var result = SqliteNative.Step(handle);
+        if (result == SqliteNative.Row)
         {
             return true;
         }
 
-        if (result == raw.SQLITE_DONE)
+        if (result == SqliteNative.Done)
         {
             return false;
         }
@@ -126,24 +131,24 @@ internal sealed class SqliteStatement : IDisposable
         }
     }
 
-    public void Reset() => raw.sqlite3_reset(statement);
+    public void Reset() => SqliteNative.Reset(handle);
 
-    public bool IsNull(int column) => raw.sqlite3_column_type(statement, column) == raw.SQLITE_NULL;
+    public bool IsNull(int column) => SqliteNative.ColumnType(handle, column) == raw.SQLITE_NULL;
 
-    public long GetInt64(int column) => raw.sqlite3_column_int64(statement, column);
+    public long GetInt64(int column) => SqliteNative.ColumnInt64(handle, column);
 
-    public int GetInt32(int column) => checked((int)raw.sqlite3_column_int64(statement, column));
+    public int GetInt32(int column) => checked((int)SqliteNative.ColumnInt64(handle, column));
 
     public string GetString(int column) => Encoding.UTF8.GetString(GetUtf8(column));
 
     /// <summary>The column's text as SQLite holds it, valid until the next step or reset.</summary>
-    public ReadOnlySpan<byte> GetUtf8(int column) => raw.sqlite3_column_blob(statement, column);
+    public ReadOnlySpan<byte> GetUtf8(int column) => SqliteNative.ColumnUtf8(handle, column);
 
     /// <summary>The column as SQLite holds it: a long, a double, a string, bytes, or null.</summary>
-    public object? GetValue(int column) => raw.sqlite3_column_type(statement, column) switch
+    public object? GetValue(int column) => SqliteNative.ColumnType(handle, column) switch
     {
         raw.SQLITE_INTEGER => GetInt64(column),
-        raw.SQLITE_FLOAT => raw.sqlite3_column_double(statement, column),
+        raw.SQLITE_FLOAT => SqliteNative.ColumnDouble(handle, column),
         raw.SQLITE_TEXT => GetString(column),
         raw.SQLITE_BLOB => raw.sqlite3_column_blob(statement, column).ToArray(),
         _ => null,

@@ -58,6 +58,12 @@ internal static class OffersDemo
 
         protected override void Update()
         {
+            // The app makes its modules over the first frames: the tour plays once they are all up.
+            if (!App.Initialized)
+            {
+                return;
+            }
+
             var frame = Time.FrameCount - started;
             var tracker = App.Core?.WindowsManager?.GetWindow<ProgressTrackerWindow>();
             if (frame == ToastFrame)

@@ -142,7 +142,7 @@ public abstract class AppBoot<A> : AppBoot, IBoot
         App.InitPromise.Progress(OnLoadingProgressChanged);
         var logger = GetLogger();
         var manifest = BootConfig.Main.modulesManifest.Value!;
-        App<A>.Create(this, logger, manifest, debugMode).Always(() =>
+        App<A>.Create(this, logger, manifest, debugMode, Pacing()).Always(() =>
         {
             RaiseInitialized();
             OnAppInitialized();
@@ -213,6 +213,10 @@ public abstract class AppBoot<A> : AppBoot, IBoot
 
     private static ITimer? Timer => App.Core?.Timer;
 
+    // The modules are made over the frames of the boot's runtime (one that draws the first screen as soon as
+    // the core modules are up); without a runtime, all at once.
+    private StartupPacing? Pacing() => Runtime is { } runtime ? StartupPacing.Of(runtime) : null;
+
     // At the timer's next frame; at once when there is no timer.
     private static void NextFrame(Action action)
     {
@@ -258,7 +262,7 @@ public abstract class AppBoot<A> : AppBoot, IBoot
 
         GC.Collect();
         var manifest = BootConfig.Main.modulesManifest.Value!;
-        App<A>.Create(this, GetLogger(), manifest, debugMode).Done(() =>
+        App<A>.Create(this, GetLogger(), manifest, debugMode, Pacing()).Done(() =>
         {
             OnAppInitialized();
             RaiseInitialized();

@@ -60,8 +60,12 @@ public abstract class App<M> : App
     /// <summary>The registered modules in creation order.</summary>
     internal IEnumerable<IModule> RegisteredModules => modules.Select(record => record.Module);
 
-    /// <summary>Creates the instance once and starts it; answers the start-up promise (also on later calls).</summary>
-    public static IPromise Create(IBoot? boot, ILogger? logger, IModuleFactory moduleFactory, bool debugMode)
+    /// <summary>
+    /// Creates the instance once and starts it; answers the start-up promise (also on later calls). Without
+    /// <paramref name="pacing"/> every module is made inside this call; with it, the frame that made the core
+    /// modules ends there and the manifest's modules are made over the next frames, in the same order.
+    /// </summary>
+    public static IPromise Create(IBoot? boot, ILogger? logger, IModuleFactory moduleFactory, bool debugMode, StartupPacing? pacing = null)
     {
         ArgumentNullException.ThrowIfNull(moduleFactory);
         if (main is not null)
@@ -72,7 +76,7 @@ public abstract class App<M> : App
         var app = new M();
         main = app;
         Core = app;
-        return app.Init(boot, logger ?? new EngineLogger(), moduleFactory, debugMode);
+        return app.Init(boot, logger ?? new EngineLogger(), moduleFactory, debugMode, pacing);
     }
 
     /// <summary>Unloads every module in creation order, disposes the object pools and forgets the instance.</summary>
@@ -206,7 +210,7 @@ public abstract class App<M> : App
         App.ResetForTests();
     }
 
-    private IPromise Init(IBoot? boot, ILogger logger, IModuleFactory moduleFactory, bool debugMode)
+    private IPromise Init(IBoot? boot, ILogger logger, IModuleFactory moduleFactory, bool debugMode, StartupPacing? pacing)
     {
         if (initialializingStarted)
         {
@@ -230,25 +234,36 @@ public abstract class App<M> : App
         Promise.All(core).Always(() =>
         {
             SetState(AppState.CoreModulesInitialized);
-            CreateManifestModules().Then(() =>
+
+            // The core modules (the localization among them) are up: a paced start lets this frame be drawn
+            // with the screen's texts before the other modules are made.
+            Paced(pacing, () => CreateManifestModules(pacing).Then(() =>
             {
                 SetState(AppState.ModulesInitialized);
                 OnInit();
-            });
+            }));
         });
         return InitPromise;
     }
 
-    // Creates every manifest module, then resolves the start-up promise once each has settled, reporting k/n.
-    private IPromise CreateManifestModules()
+    // At once without pacing, else in the next frame.
+    private static void Paced(StartupPacing? pacing, Action action)
+    {
+        if (pacing is null)
+        {
+            action();
+        }
+        else
+        {
+            pacing.NextFrame(action);
+        }
+    }
+
+    // Creates every manifest module in manifest order (with pacing, as many a frame as its budget allows), then
+    // resolves the start-up promise once each has settled, reporting k/n.
+    private IPromise CreateManifestModules(StartupPacing? pacing)
     {
         var links = moduleFactory!.GetModuleLinks().ToList();
-        var creations = new List<IPromise<IModule>>(links.Count);
-        foreach (var link in links)
-        {
-            creations.Add(CreateModule(link));
-        }
-
         var startup = StartupPromise;
         if (links.Count == 0)
         {
@@ -258,32 +273,46 @@ public abstract class App<M> : App
 
         var remainingCount = links.Count;
         var progress = new float[links.Count];
-        for (var i = 0; i < creations.Count; i++)
-        {
-            var index = i;
-            var link = links[i];
-            if (debugMode)
-            {
-                logger.Log($"Trying to initialize {link}");
-            }
+        var next = 0;
 
-            creations[i].Always(_ =>
+        void CreateSome()
+        {
+            var frame = pacing?.StartFrame();
+            while (next < links.Count)
             {
-                progress[index] = 1f;
-                startup.ReportProgress(progress.Sum() / progress.Length);
-                remainingCount--;
-                if (remainingCount == 0)
+                var index = next++;
+                var link = links[index];
+                var creation = CreateModule(link);
+                if (debugMode)
                 {
-                    ResolveIfPending(startup);
+                    logger.Log($"Trying to initialize {link}");
                 }
-            });
-            creations[i].Catch(error =>
-            {
-                logger.LogError($"Cannot initialize module {link}. Exception was thrown. Skipping...");
-                logger.LogException(error);
-            });
+
+                creation.Always(_ =>
+                {
+                    progress[index] = 1f;
+                    startup.ReportProgress(progress.Sum() / progress.Length);
+                    remainingCount--;
+                    if (remainingCount == 0)
+                    {
+                        ResolveIfPending(startup);
+                    }
+                });
+                creation.Catch(error =>
+                {
+                    logger.LogError($"Cannot initialize module {link}. Exception was thrown. Skipping...");
+                    logger.LogException(error);
+                });
+
+                if (next < links.Count && frame is { } started && started.Spent)
+                {
+                    pacing!.NextFrame(CreateSome);
+                    return;
+                }
+            }
         }
 
+        CreateSome();
         return startup;
     }
 

@@ -47,6 +47,27 @@ public class BootConfig : DataAsset
         }
     }
 
+    /// <summary>
+    /// Reads the boot configuration and the module manifest it names from <paramref name="store"/> ahead of the
+    /// boot, on any thread, with the module types the manifest names: the store keeps what it decoded, so the
+    /// boot (on the main thread, later) finds them read. What is missing is left to the boot to report.
+    /// </summary>
+    public static void ReadAhead(AssetStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (store.Load<BootConfig>(Path)?.modulesManifest is not { IsEmpty: false } link ||
+            store.Load(link.ResourcesPath, typeof(BaseModuleManifest)) is not BaseModuleManifest manifest)
+        {
+            return;
+        }
+
+        foreach (var module in manifest.GetModuleLinks())
+        {
+            _ = module.ImplementationType;
+            _ = module.InterfaceType;
+        }
+    }
+
     /// <summary>Forgets the loaded asset (tests).</summary>
     internal static void ResetForTests() => main = null;
 }

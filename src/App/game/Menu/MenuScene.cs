@@ -253,11 +253,21 @@ public class SplashProgress : Component
         set => fill = value;
     }
 
-    protected override void OnEnable() => shownFor = 0f;
+    // The bar starts low in the very frame the splash is shown (the first frame of the run), not full.
+    protected override void OnEnable()
+    {
+        shownFor = 0f;
+        Show();
+    }
 
     protected override void Update()
     {
         shownFor += Time.UnscaledDeltaTime;
+        Show();
+    }
+
+    private void Show()
+    {
         if (fill is not null)
         {
             fill.FillAmount = 0.06f + ((1f - MathF.Exp(-shownFor / 2.5f)) * 0.84f);

@@ -94,7 +94,9 @@ public sealed class BootTests : KernelTest
     private TestBoot BootedUp()
     {
         WriteAssets(withLogin: false);
-        Assert.Equal(PromiseState.Resolved, AppBoot.BootUp<TestBoot>().CurrentState);
+        var booted = AppBoot.BootUp<TestBoot>();
+        Host.Step();
+        Assert.Equal(PromiseState.Resolved, booted.CurrentState);
         var boot = Host.Runtime.FindObjectOfType<TestBoot>()!;
         boot.OnPaused += () => Note("paused");
         boot.OnResumed += () => Note("resumed");
@@ -116,7 +118,7 @@ public sealed class BootTests : KernelTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void BootUp_resolves_when_the_app_has_initialised_also_inside_the_boots_creation(bool waitForLogin)
+    public void BootUp_resolves_when_the_app_has_initialised_its_core_modules_first_the_others_from_the_next_frame(bool waitForLogin)
     {
         Standins.PlayfabAuthManager.Login = Promise.Create();
         WriteAssets(waitForLogin);
@@ -126,6 +128,13 @@ public sealed class BootTests : KernelTest
         var boot = Assert.Single(Host.Runtime.PersistentScene.RootObjects, o => o.Name == "TestBoot").GetComponent<TestBoot>()!;
         Assert.Same(boot, App.Core!.Boot);
         Assert.Equal(7, BootConfig.Main.buildNumber);
+
+        // The frame of the boot's creation is drawn once the core modules are up; the manifest's others follow.
+        Assert.Equal(AppState.CoreModulesInitialized, App.State);
+        Assert.Equal(PromiseState.Pending, booted.CurrentState);
+        Assert.Null(App.Core.GetModule<Standins.ICloudAuthentication>());
+        Host.Step();
+        Assert.Equal(waitForLogin, App.Core.GetModule<Standins.ICloudAuthentication>() is not null);
         Assert.Equal(waitForLogin ? PromiseState.Pending : PromiseState.Resolved, booted.CurrentState);
         if (waitForLogin)
         {

@@ -88,6 +88,39 @@ public sealed class StartupOrderTests : KernelTest
     }
 
     [Fact]
+    public void A_paced_start_up_makes_the_core_modules_at_once_and_the_others_over_later_frames_in_the_same_order()
+    {
+        PlayfabAuthManager.Login = Promise.Create();
+        var frames = new Queue<Action>();
+        var pacing = new StartupPacing(frames.Enqueue, TimeSpan.Zero);
+        var madePerFrame = new List<int>();
+
+        var startup = App<TestApp>.Create(null, new EngineLogger(), ProductManifest(), debugMode: false, pacing);
+
+        // The call ends with the core modules (the localization and what it needs) up.
+        Assert.Equal(CreationOrder.Take(5), Registered());
+        Assert.Equal(AppState.CoreModulesInitialized, App.State);
+        while (frames.TryDequeue(out var frame))
+        {
+            var before = Registered().Count;
+            frame();
+            madePerFrame.Add(Registered().Count - before);
+        }
+
+        // A budget of nothing makes one manifest entry a frame (with the dependencies it brings, none for
+        // the entries made already), in the order of a start-up in one go.
+        Assert.Equal(CreationOrder, Registered());
+        Assert.Equal(23, madePerFrame.Count);
+        Assert.True(madePerFrame.Max() > 1);
+        Assert.Equal(PromiseState.Pending, startup.CurrentState);
+        PlayfabAuthManager.Login.Resolve();
+        Assert.Equal(PromiseState.Resolved, startup.CurrentState);
+        Assert.Equal(AppState.ModulesInitialized, App.State);
+        AssertInitsFollowDependencies();
+        Assert.Empty(LogLines.Errors);
+    }
+
+    [Fact]
     public void With_debug_mode_start_up_names_each_manifest_module_and_each_initialised_module()
     {
         PlayfabAuthManager.Login = Promise.Create();
