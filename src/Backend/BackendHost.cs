@@ -35,7 +35,6 @@ public static class BackendHost
             Args = [],
         });
         builder.WebHost.UseKestrelCore();
-        builder.Services.AddRoutingCore();
         builder.Logging.ClearProviders();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
 
@@ -156,8 +155,10 @@ public static class BackendHost
             }
         });
 
+        var routes = new RouteTable();
+
         // Healthy only while the store can write: a probe is written and committed on every call.
-        app.MapGet("/health", Routes.Handle(service, async (service, http) =>
+        routes.MapGet("/health", Routes.Handle(service, async (service, http) =>
         {
             try
             {
@@ -169,12 +170,13 @@ public static class BackendHost
                 return Results.Json(new { status = "unavailable", message = e.Message }, statusCode: StatusCodes.Status503ServiceUnavailable);
             }
         }));
-        var players = app.MapPlayerGroup(service);
-        AccountRoutes.Map(app, players, service);
+        var players = new PlayerGroup(routes, service);
+        AccountRoutes.Map(routes, players, service);
         DataRoutes.Map(players);
         FunctionRoutes.Map(players);
-        OfferWallRoutes.Map(app, players, service);
-        app.MapFallback(http => ServiceErrors.NotFound("This service has no such route.").ExecuteAsync(http));
+        OfferWallRoutes.Map(routes, players, service);
+        routes.MapFallback(http => ServiceErrors.NotFound("This service has no such route.").ExecuteAsync(http));
+        app.Run(routes.Dispatch);
     }
 
     /// <summary>

@@ -1,7 +1,5 @@
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Rewards.Backend.Store;
 
@@ -46,9 +44,6 @@ internal sealed class PlayerWork
 /// </summary>
 internal static class PlayerPipeline
 {
-    /// <summary>The group of routes under /v1 that need a live session.</summary>
-    public static PlayerGroup MapPlayerGroup(this WebApplication app, ServiceContext service) => new(app.MapGroup("/v1"), service);
-
     /// <summary>Runs <paramref name="work"/> for <paramref name="playerId"/> (routes that find their player otherwise join here).</summary>
     public static async Task<IResult> RunAsync(ServiceContext service, HttpContext http, long playerId, PlayerWork work)
     {
@@ -101,14 +96,13 @@ internal static class PlayerPipeline
 }
 
 /// <summary>The routes under /v1 that act for the player of a live session (<see cref="PlayerPipeline"/>).</summary>
-internal sealed class PlayerGroup(RouteGroupBuilder group, ServiceContext service)
+internal sealed class PlayerGroup(RouteTable routes, ServiceContext service)
 {
-    public IEndpointConventionBuilder MapPlayerPost(string pattern, Func<PlayerRequest, PlayerWork> plan) =>
-        group.MapPost(pattern, PlayerPipeline.Handler(service, plan));
+    private const string Prefix = "/v1";
 
-    public IEndpointConventionBuilder MapPlayerPut(string pattern, Func<PlayerRequest, PlayerWork> plan) =>
-        group.MapPut(pattern, PlayerPipeline.Handler(service, plan));
+    public void MapPlayerPost(string pattern, Func<PlayerRequest, PlayerWork> plan) => routes.MapPost(Prefix + pattern, PlayerPipeline.Handler(service, plan));
 
-    public IEndpointConventionBuilder MapPlayerGet(string pattern, Func<PlayerRequest, PlayerWork> plan) =>
-        group.MapGet(pattern, PlayerPipeline.Handler(service, plan));
+    public void MapPlayerPut(string pattern, Func<PlayerRequest, PlayerWork> plan) => routes.MapPut(Prefix + pattern, PlayerPipeline.Handler(service, plan));
+
+    public void MapPlayerGet(string pattern, Func<PlayerRequest, PlayerWork> plan) => routes.MapGet(Prefix + pattern, PlayerPipeline.Handler(service, plan));
 }
