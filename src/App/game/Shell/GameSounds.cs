@@ -4,15 +4,21 @@ using static Game.SoundManager;
 namespace Game;
 
 /// <summary>
-/// The game's sounds, synthesised once per run: every <see cref="SoundType"/> has at least one clip (the click
-/// and the reel stop two variants each).
+/// The game's sounds, synthesised once per run, on the thread pool: every <see cref="SoundType"/> has at least
+/// one clip (the click and the reel stop two variants each).
 /// </summary>
 public static class GameSounds
 {
-    private static readonly Lazy<IReadOnlyList<(SoundType Type, ISoundClip[] Clips)>> Clips = new(Make);
+    private static Task<IReadOnlyList<(SoundType Type, ISoundClip[] Clips)>>? making;
 
-    /// <summary>Every sound type with its clips, in the order of the enumeration.</summary>
-    public static IReadOnlyList<(SoundType Type, ISoundClip[] Clips)> All => Clips.Value;
+    /// <summary>Every sound type with its clips, in the order of the enumeration (waits for them while they are made).</summary>
+    public static IReadOnlyList<(SoundType Type, ISoundClip[] Clips)> All => Making.GetAwaiter().GetResult();
+
+    /// <summary>Starts synthesising the sounds on the thread pool, once, so that the scene that needs them finds them made (any thread).</summary>
+    public static void Prepare() => _ = Making;
+
+    private static Task<IReadOnlyList<(SoundType Type, ISoundClip[] Clips)>> Making =>
+        LazyInitializer.EnsureInitialized(ref making, static () => Task.Run(Make));
 
     private static IReadOnlyList<(SoundType, ISoundClip[])> Make()
     {
