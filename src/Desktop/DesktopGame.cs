@@ -183,7 +183,7 @@ internal static class DesktopGame
     /// <summary>What a run makes before its engine that needs no window: made on the thread pool while the window opens.</summary>
     private sealed record Prepared(BackendConnection Backend, AssetStore Assets, PreferenceStore Preferences) : IDisposable
     {
-        /// <summary>Starts the back end, indexes the assets (reading the app's boot configuration ahead), loads the preferences and synthesises the game's sounds, side by side.</summary>
+        /// <summary>Starts the back end, indexes the assets (reading the app's boot configuration ahead) and loads the preferences, side by side.</summary>
         public static async Task<Prepared> Start(DesktopOptions options)
         {
             var backend = Task.Run(() => BackendConnection.Open(options.BackendUrl, options.DataFolder, Version));
@@ -194,7 +194,6 @@ internal static class DesktopGame
                 return store;
             });
             var preferences = Task.Run(() => new PreferenceStore(options.DataFolder));
-            Game.GameSounds.Prepare();
             var connection = await backend.ConfigureAwait(false);
             try
             {

@@ -52,8 +52,8 @@ public sealed partial class DrawContext
 
         if (picture is null)
         {
-            var target = Rl.LoadRenderTexture(Width, Height);
-            if (!Rl.IsRenderTextureValid(target))
+            var target = ColourTarget.Load(Width, Height);
+            if (target.Id == 0)
             {
                 return false;
             }
