@@ -41,7 +41,8 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<(FontWeight, int), FontFace> loaded = [];
     private readonly string?[] paths;
-    private readonly TrueTypeFont?[] files = new TrueTypeFont?[2];
+    // Only the ascender of each weight is kept: the whole font (its character map and advances) is the layout's.
+    private readonly (int Ascender, float UnitsPerSize)?[] ascenders = new (int, float)?[2];
     private readonly bool[] warned = new bool[2];
     private readonly Dictionary<int, int> scriptOf = ScriptIndex();
 
@@ -101,12 +102,13 @@ public sealed class FontLibrary : IDisposable
             return font.BaseSize * 0.8f;
         }
 
-        var file = files[(int)weight];
+        var file = ascenders[(int)weight];
         if (file is null && paths[(int)weight] is { } path)
         {
             try
             {
-                file = files[(int)weight] = TrueTypeFont.Load(path);
+                var loaded = TrueTypeFont.Load(path);
+                file = ascenders[(int)weight] = (loaded.Ascender, loaded.UnitsPerSize);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
             {
@@ -114,7 +116,7 @@ public sealed class FontLibrary : IDisposable
             }
         }
 
-        return file is null ? font.BaseSize * 0.8f : (int)(file.Ascender * (font.BaseSize / file.UnitsPerSize));
+        return file is not { } metrics ? font.BaseSize * 0.8f : (int)(metrics.Ascender * (font.BaseSize / metrics.UnitsPerSize));
     }
 
     /// <summary>The smallest bucket that is at least <paramref name="size"/>, or the largest.</summary>
