@@ -41,8 +41,7 @@ public sealed class FontLibrary : IDisposable
 
     private readonly Dictionary<(FontWeight, int), FontFace> loaded = [];
     private readonly string?[] paths;
-    // Only the ascender of each weight is kept: the whole font (its character map and advances) is the layout's.
-    private readonly (int Ascender, float UnitsPerSize)?[] ascenders = new (int, float)?[2];
+    private readonly TrueTypeFont?[] files = new TrueTypeFont?[2];
     private readonly bool[] warned = new bool[2];
     private readonly Dictionary<int, int> scriptOf = ScriptIndex();
 
@@ -110,13 +109,12 @@ public sealed class FontLibrary : IDisposable
             return font.BaseSize * 0.8f;
         }
 
-        var file = ascenders[(int)weight];
+        var file = files[(int)weight];
         if (file is null && paths[(int)weight] is { } path)
         {
             try
             {
-                var loaded = TrueTypeFont.Load(path);
-                file = ascenders[(int)weight] = (loaded.Ascender, loaded.UnitsPerSize);
+                file = files[(int)weight] = TrueTypeFont.Load(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
             {
@@ -124,7 +122,7 @@ public sealed class FontLibrary : IDisposable
             }
         }
 
-        return file is not { } metrics ? font.BaseSize * 0.8f : (int)(metrics.Ascender * (font.BaseSize / metrics.UnitsPerSize));
+        return file is null ? font.BaseSize * 0.8f : (int)(file.Ascender * (font.BaseSize / file.UnitsPerSize));
     }
 
     /// <summary>The smallest bucket that is at least <paramref name="size"/>, or the largest.</summary>
