@@ -14,10 +14,11 @@ namespace Rewards.Bench;
 /// presented" line, the bare window's "first frame"); the medians of those and their ratio are printed at the
 /// end. The time column is process start to the line read by the benchmark, the process is ended outside the
 /// measured time. Needs a display (DISPLAY, such as Xvfb's); the display's renderer is part of the figure.
-/// Two more cases: a returning player's start (the data folder of an earlier start that ended as a player ends
-/// it, with its account and the runtime's JIT profile of that start), and the fresh start of the program
-/// published ReadyToRun (precompiled; the README's publish command), which the benchmark publishes into its
-/// own temporary folder first.
+/// More cases: a returning player's start (the data folder of an earlier start that ended as a player ends it,
+/// with its account and the runtime's JIT profile of that start), and the fresh start of the program published
+/// ReadyToRun (precompiled) in the README's two ways: beside the installed runtime, and self-contained with the
+/// runtime and the game compiled together as one composite image. The benchmark publishes each into its own
+/// temporary folder first.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 10, invocationCount: 1)]
 public partial class WindowStartupBenchmarks
@@ -29,8 +30,10 @@ public partial class WindowStartupBenchmarks
     private readonly List<double> bareTimes = [];
     private readonly List<double> readyToRunTimes = [];
     private readonly List<double> returningTimes = [];
+    private readonly List<double> compositeTimes = [];
     private string program = "";
     private string readyToRun = "";
+    private string composite = "";
     private string returningData = "";
     private string bare = "";
     private string root = "";
@@ -59,19 +62,21 @@ public partial class WindowStartupBenchmarks
     public void SetupReadyToRun()
     {
         Setup();
-        var output = Path.Combine(root, "ready-to-run");
-        var project = Path.Combine(BenchFolders.RepositoryRoot(), "src", "Desktop", "Desktop.csproj");
-        using var publish = ProgramRun.Start("dotnet", ["publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true", "--disable-build-servers", "-o", output]);
-        publish.WaitForExit();
-        readyToRun = Path.Combine(output, "Rewards.Desktop");
-        if (publish.ExitCode != 0 || !File.Exists(readyToRun))
-        {
-            throw new InvalidOperationException($"dotnet publish of the ReadyToRun program failed (exit {publish.ExitCode})");
-        }
-
+        readyToRun = Publish("ready-to-run", "--self-contained", "false", "-p:PublishReadyToRun=true");
         GameWindowReadyToRun();
         IterationCleanup();
         readyToRunTimes.Clear();
+    }
+
+    /// <summary>The composite case publishes the program self-contained, the runtime and the game compiled ahead together.</summary>
+    [GlobalSetup(Target = nameof(GameWindowComposite))]
+    public void SetupComposite()
+    {
+        Setup();
+        composite = Publish("composite", "--self-contained", "true", "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true");
+        GameWindowComposite();
+        IterationCleanup();
+        compositeTimes.Clear();
     }
 
     /// <summary>The returning player's data folder: one start that runs 200 frames and ends by itself, as a player's does.</summary>
@@ -93,7 +98,7 @@ public partial class WindowStartupBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var (what, times) in new[] { ("the game", gameTimes), ("the game published ReadyToRun", readyToRunTimes), ("the game for a returning player", returningTimes), ("the bare window", bareTimes) })
+        foreach (var (what, times) in new[] { ("the game", gameTimes), ("the game published ReadyToRun", readyToRunTimes), ("the game published self-contained, composite ReadyToRun", compositeTimes), ("the game for a returning player", returningTimes), ("the bare window", bareTimes) })
         {
             if (times.Count > 0)
             {
@@ -116,6 +121,9 @@ public partial class WindowStartupBenchmarks
     [Benchmark(Description = "the game's window published ReadyToRun: process start to its first frame, embedded back end, consent stored")]
     public double GameWindowReadyToRun() => FirstFrame(readyToRun, ["--data-dir", ProgramRun.FreshDataFolder(root)], GameLine, readyToRunTimes);
 
+    [Benchmark(Description = "the game's window published self-contained, composite ReadyToRun: process start to its first frame, embedded back end, consent stored")]
+    public double GameWindowComposite() => FirstFrame(composite, ["--data-dir", ProgramRun.FreshDataFolder(root)], GameLine, compositeTimes);
+
     /// <summary>Ends the run the iteration started, outside the measured time.</summary>
     [IterationCleanup]
     public void IterationCleanup()
@@ -126,6 +134,22 @@ public partial class WindowStartupBenchmarks
             ProgramRun.Stop(run);
             run.Dispose();
         }
+    }
+
+    /// <summary>Publishes src/Desktop for linux-x64 into <paramref name="folder"/> of the benchmark's temporary folder; answers its executable.</summary>
+    private string Publish(string folder, params string[] settings)
+    {
+        var output = Path.Combine(root, folder);
+        var project = Path.Combine(BenchFolders.RepositoryRoot(), "src", "Desktop", "Desktop.csproj");
+        using var publish = ProgramRun.Start("dotnet", ["publish", project, "-c", "Release", "-r", "linux-x64", .. settings, "--disable-build-servers", "-o", output]);
+        publish.WaitForExit();
+        var executable = Path.Combine(output, "Rewards.Desktop");
+        if (publish.ExitCode != 0 || !File.Exists(executable))
+        {
+            throw new InvalidOperationException($"dotnet publish {string.Join(' ', settings)} failed (exit {publish.ExitCode})");
+        }
+
+        return executable;
     }
 
     private double FirstFrame(string executable, string[] args, string line, List<double> times)

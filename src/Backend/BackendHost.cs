@@ -1,4 +1,5 @@
 using System.Net;
+using System.Runtime.CompilerServices;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -34,7 +35,6 @@ public static class BackendHost
             Args = [],
         });
         builder.WebHost.UseKestrelCore();
-        builder.Services.AddRoutingCore();
         builder.Logging.ClearProviders();
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
 
@@ -42,7 +42,7 @@ public static class BackendHost
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         if (options.ConsoleLogging)
         {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            AddConsoleLogging(builder.Logging);
         }
 
         if (options.LoggerProvider is not null)
@@ -155,8 +155,10 @@ public static class BackendHost
             }
         });
 
+        var routes = new RouteTable();
+
         // Healthy only while the store can write: a probe is written and committed on every call.
-        app.MapGet("/health", async (HttpContext http) =>
+        routes.MapGet("/health", Routes.Handle(service, async (service, http) =>
         {
             try
             {
@@ -167,14 +169,22 @@ public static class BackendHost
             {
                 return Results.Json(new { status = "unavailable", message = e.Message }, statusCode: StatusCodes.Status503ServiceUnavailable);
             }
-        });
-        var players = app.MapPlayerGroup(service);
-        AccountRoutes.Map(app, players, service);
+        }));
+        var players = new PlayerGroup(routes, service);
+        AccountRoutes.Map(routes, players, service);
         DataRoutes.Map(players);
         FunctionRoutes.Map(players);
-        OfferWallRoutes.Map(app, players, service);
-        app.MapFallback(() => ServiceErrors.NotFound("This service has no such route."));
+        OfferWallRoutes.Map(routes, players, service);
+        routes.MapFallback(http => ServiceErrors.NotFound("This service has no such route.").ExecuteAsync(http));
+        app.Run(routes.Dispatch);
     }
+
+    /// <summary>
+    /// The standalone service's console log. A method of its own: the console logger's assembly is loaded only
+    /// when it is wanted, not by every embedded service that never writes to the console.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void AddConsoleLogging(ILoggingBuilder logging) => logging.AddSimpleConsole(console => console.SingleLine = true);
 
     private static void CheckOptions(BackendOptions options)
     {

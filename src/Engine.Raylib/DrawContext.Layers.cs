@@ -25,9 +25,30 @@ public sealed partial class DrawContext
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
+    // The picture is shown as it is: its texels, not multiplied by a tint and a vertex colour of white, which cost
+    // a software renderer a good share of every pixel of a window-sized quad.
+    private const string PictureVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 texel;
+        void main() { texel = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string PictureFragmentShader = """
+        #version 330
+        in vec2 texel;
+        uniform sampler2D texture0;
+        out vec4 colour;
+        void main() { colour = texture(texture0, texel); }
+        """;
+
     private readonly Dictionary<UiLayer, LayerPicture> pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiLayer> idle = [];
     private readonly ConditionalWeakTable<ITextureSource, StrongBox<bool>> opaqueTextures = [];
+    private Shader? pictureShader;
+    private bool pictureShaderTried;
 
     /// <summary>The layers that have a picture now.</summary>
     public int LayerPictures => pictures.Count;
@@ -52,8 +73,8 @@ public sealed partial class DrawContext
 
         if (picture is null)
         {
-            var target = Rl.LoadRenderTexture(Width, Height);
-            if (!Rl.IsRenderTextureValid(target))
+            var target = ColourTarget.Load(Width, Height);
+            if (target.Id == 0)
             {
                 return false;
             }
@@ -103,6 +124,12 @@ public sealed partial class DrawContext
         var texture = picture.Target.Texture;
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         var destination = new Rectangle(-offset.X, -offset.Y, texture.Width, texture.Height);
+        var shader = PictureShader();
+        if (shader is { } plain)
+        {
+            Rl.BeginShaderMode(plain);
+        }
+
         if (picture.Opaque)
         {
             // Blending is state of the whole batch: what is queued is drawn first, and the copy alone goes without.
@@ -111,12 +138,34 @@ public sealed partial class DrawContext
             Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            return;
+        }
+        else
+        {
+            Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rl.EndBlendMode();
         }
 
-        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rl.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Rl.EndBlendMode();
+        if (shader is not null)
+        {
+            Rl.EndShaderMode();
+        }
+    }
+
+    /// <summary>The shader pictures are shown with, made once; none where the window's OpenGL takes no such shader (the default one then).</summary>
+    private Shader? PictureShader()
+    {
+        if (!pictureShaderTried)
+        {
+            pictureShaderTried = true;
+            if (Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43)
+            {
+                var shader = Rl.LoadShaderFromMemory(PictureVertexShader, PictureFragmentShader);
+                pictureShader = Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : null;
+            }
+        }
+
+        return pictureShader;
     }
 
     /// <summary>Whether the first of <paramref name="commands"/> covers the whole window in opaque colour (moved by <paramref name="offset"/>).</summary>
@@ -177,7 +226,7 @@ public sealed partial class DrawContext
         idle.Clear();
     }
 
-    /// <summary>Releases every picture (the window is closing).</summary>
+    /// <summary>Releases every picture and the shader they are shown with (the window is closing).</summary>
     internal void ReleaseLayers()
     {
         foreach (var picture in pictures.Values)
@@ -186,6 +235,11 @@ public sealed partial class DrawContext
         }
 
         pictures.Clear();
+        if (pictureShader is { } shader)
+        {
+            Rl.UnloadShader(shader);
+            pictureShader = null;
+        }
     }
 
     private sealed class LayerPicture

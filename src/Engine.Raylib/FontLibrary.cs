@@ -15,8 +15,8 @@ public enum FontWeight
 /// smallest bucket at least as large as the wanted size and scaled down with bilinear filtering, which
 /// keeps every size crisp without an atlas per size. An atlas holds only the scripts drawn at its size so
 /// far: Basic Latin and the common signs at first, Latin-1, Cyrillic or extended Cyrillic once a character
-/// of theirs is drawn (<see cref="Scripts"/>); the glyphs' pixels live on the GPU only. Needs the window's
-/// graphics context.
+/// of theirs is drawn (<see cref="Scripts"/>); the glyphs' pixels live on the GPU only, in an atlas no
+/// taller than they need (<see cref="GlyphAtlas"/>). Needs the window's graphics context.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -138,13 +138,17 @@ public sealed class FontLibrary : IDisposable
         {
             // Raylib warns about every glyph taller than the base size (a few Cyrillic ones are): not worth a line each.
             Rl.SetTraceLogLevel(TraceLogLevel.Error);
-            var font = Rl.LoadFontEx(path, bucket, codepoints, codepoints.Length);
+            var font = GlyphAtlas.Load(path, bucket, codepoints);
             Rl.SetTraceLogLevel(TraceLogLevel.Warning);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Rl.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                ReleaseGlyphImages(font);
                 return font;
+            }
+
+            if (font.GlyphCount > 0)
+            {
+                Rl.UnloadFont(font);
             }
         }
 
@@ -155,19 +159,6 @@ public sealed class FontLibrary : IDisposable
         }
 
         return Rl.GetFontDefault();
-    }
-
-    /// <summary>
-    /// Frees the copy of each glyph's pixels that Raylib keeps in memory beside the atlas: text is drawn from
-    /// the atlas texture and the glyph rectangles alone. The font's release skips the emptied images.
-    /// </summary>
-    private static unsafe void ReleaseGlyphImages(Font font)
-    {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Rl.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
-        }
     }
 
     private static Dictionary<int, int> ScriptIndex()

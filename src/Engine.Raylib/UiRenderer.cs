@@ -11,8 +11,9 @@ namespace Rewards.Engine.Raylib;
 /// pivot when it has a rotation and clipped to its scissor rectangle when it has one. Glyphs advance by the
 /// text's own metrics, so what is drawn is exactly what the layout measured. A static backdrop's layer is
 /// shown as the surface's picture of it when the surface keeps one, and drawn command by command otherwise.
+/// What an opaque shape drawn later covers is not drawn (see <see cref="FindCover"/>).
 /// </summary>
-public static class UiRenderer
+public static partial class UiRenderer
 {
     /// <summary>How far italic text leans: sideways pixels per pixel of height.</summary>
     public const float ItalicSlant = 0.2f;
@@ -48,22 +49,28 @@ public static class UiRenderer
             surface.PushTranslation(offset);
         }
 
+        // While the screen shakes, clips land on fractions of pixels and pieces drawn around a cover could
+        // overlap by a row: the whole list is drawn then.
+        var window = new Rect(0f, 0f, surface.Width, surface.Height);
+        var cover = moved ? Cover.None : FindCover(commands, window);
         var state = new ClipState();
         try
         {
             var k = 0;
-            foreach (ref readonly var command in commands)
+            for (var i = 0; i < commands.Length; i++)
             {
+                ref readonly var command = ref commands[i];
+                var under = i < cover.Index;
                 if (command.Kind != UiDrawKind.Layer || pictured[k++])
                 {
-                    Step(in command, surface, offset, ref state);
+                    StepAround(in command, surface, offset, ref state, under ? cover.Rect : Rect.Zero, window);
                 }
                 else if (command.Layer is { } layer)
                 {
                     // No picture: the backdrop's commands are drawn in its place.
                     foreach (ref readonly var inner in layer.Commands)
                     {
-                        Step(in inner, surface, offset, ref state);
+                        StepAround(in inner, surface, offset, ref state, under ? cover.Rect : Rect.Zero, window);
                     }
                 }
             }
@@ -250,12 +257,6 @@ public static class UiRenderer
         return x;
     }
 
-    /// <summary>The scissor rectangle in force while a list is drawn.</summary>
-    private struct ClipState
-    {
-        public bool Clipped;
-        public Rect Clip;
-    }
 
     /// <summary>The width <see cref="DrawLine"/> covers.</summary>
     public static float MeasureLine(ReadOnlySpan<char> text, IFontMetrics metrics, float size, bool bold)

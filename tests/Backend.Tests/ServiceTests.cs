@@ -19,6 +19,33 @@ public sealed class ServiceTests
         Assert.NotEqual(0, backend.Running.BaseUri.Port);
     }
 
+    [Theory]
+    [InlineData("GET", "/V1/Title-Data/", true)] // literal segments match in any case, a trailing slash is ignored
+    [InlineData("GET", "/v1/profile/{player}", true)] // a parameter takes one segment
+    [InlineData("POST", "/v1/functions/GetWallet", true)]
+    [InlineData("PUT", "/v1/title-data", false)] // a route of another method
+    [InlineData("GET", "/v1/profile/", false)] // a parameter takes no empty segment
+    [InlineData("GET", "/v1/title-data/more", false)]
+    [InlineData("GET", "/v1//title-data", false)]
+    [InlineData("GET", "/title-data", false)]
+    public async Task A_request_reaches_the_route_of_its_method_and_path_or_else_the_fallback(string method, string path, bool routed)
+    {
+        await using var backend = await TestBackend.StartAsync();
+        var player = await backend.LoginAsync();
+
+        using var response = await player.SendAsync(new HttpMethod(method), path.Replace("{player}", player.PlayerId, StringComparison.Ordinal), method == "GET" ? null : "{}");
+
+        if (routed)
+        {
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+        else
+        {
+            Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+            Assert.Equal("This service has no such route.", (await TestBackend.ReadAsync(response)).GetProperty("message").GetString());
+        }
+    }
+
     [Fact]
     public async Task Login_creates_the_account_once_and_answers_the_profile()
     {

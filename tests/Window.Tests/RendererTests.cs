@@ -255,6 +255,53 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void What_an_opaque_card_hides_is_not_drawn_and_what_it_partly_hides_is_drawn_in_bands_around_it()
+    {
+        var screen = Element("screen", Root, 0f, 0f, 1080f, 1920f);
+        screen.GameObject.AddComponent<Image>().Color = Color.Blue;
+        screen.GameObject.AddComponent<StaticBackdrop>();
+        Element("glow", Root, 100f, 300f, 880f, 1400f).GameObject.AddComponent<Image>().Color = Color.White.WithAlpha(0.3f);
+        Element("hidden", Root, 400f, 900f, 200f, 200f).GameObject.AddComponent<Image>().Color = Color.Red;
+        Element("edge", Root, 120f, 1500f, 200f, 60f).GameObject.AddComponent<Image>().Color = Color.Magenta;
+        Element("card", Root, 140f, 400f, 800f, 1100f).GameObject.AddComponent<Image>().Color = Color.Green;
+        Element("above", Root, 300f, 800f, 200f, 200f).GameObject.AddComponent<Image>().Color = Color.Yellow;
+        var (list, _) = DrawUi();
+        var surface = new RecordingSurface { KeepsPictures = true };
+        UiRenderer.Draw(list.Commands, surface);
+        var steps = surface.Steps;
+
+        // The card fills window pixels 70..470 x 210..760; two pixels in from its edges it hides for certain.
+        var hidden = Rect.MinMax(72f, 212f, 468f, 758f);
+        Rect[] ClipsOf(Func<DrawStep, bool> drawn) =>
+            [.. steps.Select((s, i) => (s, i)).Where(p => drawn(p.s)).Select(p => steps.Take(p.i).Last(s => s.Op is "clip" or "unclip").Rect)];
+
+        // The screen's picture is shown in four bands of whole pixels around the card, which together are the rest of the window.
+        var bands = ClipsOf(s => s.Op == "layer");
+        Assert.Equal(
+            [Rect.MinMax(0f, 0f, 540f, 212f), Rect.MinMax(0f, 758f, 540f, 960f), Rect.MinMax(0f, 212f, 72f, 758f), Rect.MinMax(468f, 212f, 540f, 758f)],
+            bands);
+
+        // The glow (window pixels 50..490 x 110..810, two more around) partly under the card likewise; the box under
+        // the card not at all; the box the card only grazes whole.
+        var pieces = ClipsOf(s => s.Op == "rect" && s.Color == Color.White.WithAlpha(0.3f));
+        Assert.Equal(4, pieces.Length);
+        Assert.All(pieces, piece => Assert.False(piece.Overlaps(hidden), $"{piece} is drawn under the card"));
+        Assert.All(pieces.SelectMany((a, i) => pieces.Skip(i + 1).Select(b => (a, b))), pair => Assert.False(pair.a.Overlaps(pair.b), $"{pair} overlap"));
+        Assert.Equal((444f * 704f) - (hidden.Width * hidden.Height), pieces.Sum(p => p.Width * p.Height), 1);
+        Assert.DoesNotContain(steps, s => s.Color == Color.Red);
+        var edge = steps.FindIndex(s => s.Color == Color.Magenta);
+        Assert.Equal("unclip", steps[edge - 1].Op);
+        Assert.Single(steps, s => s.Color == Color.Green);
+        Assert.Single(steps, s => s.Color == Color.Yellow);
+
+        // While the screen shakes, everything is drawn.
+        var shaken = new RecordingSurface { KeepsPictures = true };
+        UiRenderer.Draw(list.Commands, shaken, new Vector2(3f, -2f));
+        Assert.Single(shaken.Steps, s => s.Op == "layer");
+        Assert.Single(shaken.Steps, s => s.Color == Color.Red);
+    }
+
+    [Fact]
     public void A_vibration_shakes_the_picture_briefly_and_clips_move_with_it()
     {
         using var shake = new ScreenShake(host.Runtime);

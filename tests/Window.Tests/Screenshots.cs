@@ -69,6 +69,26 @@ internal static class Screenshots
     public static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
         Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
 
+    /// <summary>Where two pictures of one size differ most: the largest difference of a channel, and the pixel.</summary>
+    public static (int Worst, int X, int Y) WorstDifference(ImageResult a, ImageResult b)
+    {
+        var (worst, atX, atY) = (0, 0, 0);
+        for (var y = 0; y < Math.Min(a.Height, b.Height); y++)
+        {
+            for (var x = 0; x < Math.Min(a.Width, b.Width); x++)
+            {
+                var (p, q) = (Pixel(a, x, y), Pixel(b, x, y));
+                var difference = Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B)));
+                if (difference > worst)
+                {
+                    (worst, atX, atY) = (difference, x, y);
+                }
+            }
+        }
+
+        return (worst, atX, atY);
+    }
+
     public static int CountPixels(ImageResult image, int left, int top, int width, int height, Func<(int R, int G, int B), bool> match)
     {
         var count = 0;

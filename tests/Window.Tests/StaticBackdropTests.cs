@@ -32,22 +32,8 @@ public sealed class StaticBackdropTests
         Assert.Equal(2, picturesDrawn);
 
         // Premultiplied in the picture, blended as such over what was drawn before it: a level of rounding at most.
-        var worst = 0;
-        var at = (0, 0);
-        for (var y = 0; y < stepped.Height; y++)
-        {
-            for (var x = 0; x < stepped.Width; x++)
-            {
-                var (a, b) = (Pixel(pictured, x, y), Pixel(stepped, x, y));
-                var difference = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
-                if (difference > worst)
-                {
-                    (worst, at) = (difference, (x, y));
-                }
-            }
-        }
-
-        Assert.True(worst <= 2, $"The pictured frame differs from the stepped one by {worst} at {at}: {Pixel(pictured, at.Item1, at.Item2)} against {Pixel(stepped, at.Item1, at.Item2)}");
+        var (worst, x, y) = WorstDifference(pictured, stepped);
+        Assert.True(worst <= 2, $"The pictured frame differs from the stepped one by {worst} at ({x}, {y}): {Pixel(pictured, x, y)} against {Pixel(stepped, x, y)}");
 
         // And the picture holds what it should: the stripes below show through a translucent backdrop only, the
         // text is there.

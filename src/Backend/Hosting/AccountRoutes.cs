@@ -1,8 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
@@ -12,9 +10,9 @@ internal static class AccountRoutes
 {
     private const int MaximumCustomIdLength = 100;
 
-    public static void Map(WebApplication app, RouteGroupBuilder players, ServiceContext service)
+    public static void Map(RouteTable routes, PlayerGroup players, ServiceContext service)
     {
-        app.MapPost("/v1/auth/custom-id", Routes.Handle(service, LoginAsync));
+        routes.MapPost("/v1/auth/custom-id", Routes.Handle(service, LoginAsync));
         players.MapPlayerPut("/display-name", request => PlayerWork.Write(store => SetDisplayName(store, request.PlayerId, request.Body)));
         players.MapPlayerGet("/profile/{playerId}", request => PlayerWork.Read(store =>
             GetProfile(store, request.Http.Request.RouteValues["playerId"] as string ?? "")));

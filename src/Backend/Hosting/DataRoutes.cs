@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
@@ -15,7 +14,7 @@ internal static class DataRoutes
     private const int MaximumItemsPerRequest = 50;
     private const int MaximumRows = 100;
 
-    public static void Map(RouteGroupBuilder players)
+    public static void Map(PlayerGroup players)
     {
         players.MapPlayerGet("/title-data", request => PlayerWork.Read(store =>
             Results.Json(new { data = store.GetTitleData(Requests.Keys(request.Http)) }, WireJson.Options)));

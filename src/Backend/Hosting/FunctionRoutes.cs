@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Rewards.Backend.Functions;
 using Rewards.Backend.Store;
 
@@ -16,7 +15,7 @@ internal static class FunctionRoutes
     public const string NotFoundError = "CloudScriptNotFound";
     public const string ExceptionError = "JavascriptException";
 
-    public static void Map(RouteGroupBuilder players) => players.MapPlayerPost("/functions/{name}", Plan);
+    public static void Map(PlayerGroup players) => players.MapPlayerPost("/functions/{name}", Plan);
 
     private static PlayerWork Plan(PlayerRequest request)
     {

@@ -2,9 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Rewards.Backend.Functions;
 using Rewards.Backend.Rules;
 using Rewards.Backend.Store;
@@ -20,10 +18,10 @@ internal static class OfferWallRoutes
 {
     private const int MaximumIdLength = 100;
 
-    public static void Map(WebApplication app, RouteGroupBuilder players, ServiceContext service)
+    public static void Map(RouteTable routes, PlayerGroup players, ServiceContext service)
     {
-        app.MapPost("/v1/offerwall/credit", Routes.Handle(service, CreditAsync));
-        app.MapPost("/v1/offers/complete", Routes.Handle(service, CompleteOfferAsync));
+        routes.MapPost("/v1/offerwall/credit", Routes.Handle(service, CreditAsync));
+        routes.MapPost("/v1/offers/complete", Routes.Handle(service, CompleteOfferAsync));
         if (service.Settings.DevelopmentMode)
         {
             players.MapPlayerGet("/dev/offerwall/offers", request => PlayerWork.Reply(

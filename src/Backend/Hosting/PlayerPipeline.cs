@@ -1,13 +1,11 @@
 using System.Text.Json;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Rewards.Backend.Store;
 
 namespace Rewards.Backend.Hosting;
 
-/// <summary>The request of a player route, as the session filter found it: the session's player and the body.</summary>
+/// <summary>The request of a player route, as the pipeline found it: the session's player and the body.</summary>
 internal sealed record PlayerRequest(ServiceContext Service, HttpContext Http, long PlayerId, JsonElement? Body);
 
 /// <summary>
@@ -40,51 +38,12 @@ internal sealed class PlayerWork
 }
 
 /// <summary>
-/// The one pipeline of every route that acts for a player: the session filter of the route group
-/// authenticates the request and reads its body; the route names its work; the store runs it after the
+/// The one pipeline of every route that acts for a player: its request delegate authenticates the request
+/// and reads its body; the route names its work; the store runs it after the
 /// player's earlier calls, in one transaction that commits only when the answer is complete.
 /// </summary>
 internal static class PlayerPipeline
 {
-    /// <summary>The group of routes under /v1 that need a live session.</summary>
-    public static RouteGroupBuilder MapPlayerGroup(this WebApplication app, ServiceContext service)
-    {
-        var group = app.MapGroup("/v1");
-        group.AddEndpointFilter(async (context, next) =>
-        {
-            var http = context.HttpContext;
-            if (await Sessions.AuthenticateAsync(service, http) is not { } player)
-            {
-                return ServiceErrors.NotAuthenticated();
-            }
-
-            JsonElement? body = null;
-            if (HttpMethods.IsPost(http.Request.Method) || HttpMethods.IsPut(http.Request.Method))
-            {
-                var read = await Requests.ReadJsonAsync(http);
-                if (read.Refusal is { } refusal)
-                {
-                    return refusal;
-                }
-
-                body = read.Body;
-            }
-
-            http.Features.Set(new PlayerRequest(service, http, player, body));
-            return await next(context);
-        });
-        return group;
-    }
-
-    public static RouteHandlerBuilder MapPlayerPost(this RouteGroupBuilder group, string pattern, Func<PlayerRequest, PlayerWork> plan) =>
-        group.MapPost(pattern, Handler(plan));
-
-    public static RouteHandlerBuilder MapPlayerPut(this RouteGroupBuilder group, string pattern, Func<PlayerRequest, PlayerWork> plan) =>
-        group.MapPut(pattern, Handler(plan));
-
-    public static RouteHandlerBuilder MapPlayerGet(this RouteGroupBuilder group, string pattern, Func<PlayerRequest, PlayerWork> plan) =>
-        group.MapGet(pattern, Handler(plan));
-
     /// <summary>Runs <paramref name="work"/> for <paramref name="playerId"/> (routes that find their player otherwise join here).</summary>
     public static async Task<IResult> RunAsync(ServiceContext service, HttpContext http, long playerId, PlayerWork work)
     {
@@ -105,13 +64,45 @@ internal static class PlayerPipeline
         }
     }
 
-    private static Delegate Handler(Func<PlayerRequest, PlayerWork> plan)
+    /// <summary>
+    /// The request delegate of a player route: the session is authenticated and the body read before the route
+    /// names its work. A plain request delegate rather than a route handler: the framework then compiles no
+    /// binding code for it at start, which the embedded service would carry in memory for the whole game.
+    /// </summary>
+    internal static RequestDelegate Handler(ServiceContext service, Func<PlayerRequest, PlayerWork> plan) =>
+        async http => await (await AnswerAsync(service, http, plan)).ExecuteAsync(http);
+
+    private static async Task<IResult> AnswerAsync(ServiceContext service, HttpContext http, Func<PlayerRequest, PlayerWork> plan)
     {
-        Func<HttpContext, Task<IResult>> handler = http =>
+        if (await Sessions.AuthenticateAsync(service, http) is not { } player)
         {
-            var request = http.Features.Get<PlayerRequest>()!;
-            return RunAsync(request.Service, http, request.PlayerId, plan(request));
-        };
-        return handler;
+            return ServiceErrors.NotAuthenticated();
+        }
+
+        JsonElement? body = null;
+        if (HttpMethods.IsPost(http.Request.Method) || HttpMethods.IsPut(http.Request.Method))
+        {
+            var read = await Requests.ReadJsonAsync(http);
+            if (read.Refusal is { } refusal)
+            {
+                return refusal;
+            }
+
+            body = read.Body;
+        }
+
+        return await RunAsync(service, http, player, plan(new PlayerRequest(service, http, player, body)));
     }
+}
+
+/// <summary>The routes under /v1 that act for the player of a live session (<see cref="PlayerPipeline"/>).</summary>
+internal sealed class PlayerGroup(RouteTable routes, ServiceContext service)
+{
+    private const string Prefix = "/v1";
+
+    public void MapPlayerPost(string pattern, Func<PlayerRequest, PlayerWork> plan) => routes.MapPost(Prefix + pattern, PlayerPipeline.Handler(service, plan));
+
+    public void MapPlayerPut(string pattern, Func<PlayerRequest, PlayerWork> plan) => routes.MapPut(Prefix + pattern, PlayerPipeline.Handler(service, plan));
+
+    public void MapPlayerGet(string pattern, Func<PlayerRequest, PlayerWork> plan) => routes.MapGet(Prefix + pattern, PlayerPipeline.Handler(service, plan));
 }

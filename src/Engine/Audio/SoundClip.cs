@@ -19,36 +19,69 @@ public interface ISoundClip
     double LengthSeconds { get; }
 }
 
-/// <summary>A clip made in memory.</summary>
+/// <summary>
+/// A clip made in memory. A clip made from a recipe (<see cref="ToneSynth"/>'s) makes its samples the first time
+/// they are asked for, when it is first played: until then it takes no memory beyond its name and length.
+/// </summary>
 public sealed class SynthClip : ISoundClip
 {
+    private readonly Lazy<float[]> samples;
+
     public SynthClip(string name, float[] samples, int channels, int sampleRate)
+        : this(name, Frames(samples, channels), channels, sampleRate, samples)
     {
-        ArgumentNullException.ThrowIfNull(samples);
+    }
+
+    /// <summary>A clip of <paramref name="frames"/> frames whose samples <paramref name="make"/> makes when they are first needed.</summary>
+    public SynthClip(string name, int frames, int channels, int sampleRate, Func<float[]> make)
+        : this(name, frames, channels, sampleRate, (float[]?)null)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        var length = (long)frames * channels;
+        samples = new Lazy<float[]>(() =>
+        {
+            var made = make();
+            return made.LongLength == length
+                ? made
+                : throw new InvalidOperationException($"The sound '{Name}' was made with {made.LongLength} samples, not {length}.");
+        });
+    }
+
+    private SynthClip(string name, int frames, int channels, int sampleRate, float[]? made)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
-        if (samples.Length % channels != 0)
-        {
-            throw new ArgumentException($"{samples.Length} samples do not make whole frames of {channels} channels.", nameof(samples));
-        }
-
         Name = name ?? string.Empty;
-        Samples = samples;
+        FrameCount = frames;
         Channels = channels;
         SampleRate = sampleRate;
+        samples = made is null ? null! : new Lazy<float[]>(made);
     }
 
     public string Name { get; }
 
-    public float[] Samples { get; }
+    public float[] Samples => samples.Value;
+
+    /// <summary>Frames (one sample a channel) in the clip, known before its samples are made.</summary>
+    public int FrameCount { get; }
 
     public int Channels { get; }
 
     public int SampleRate { get; }
 
-    public double LengthSeconds => (double)Samples.Length / Channels / SampleRate;
+    public double LengthSeconds => (double)FrameCount / SampleRate;
 
     public override string ToString() => $"{Name} ({LengthSeconds:0.###} s)";
+
+    private static int Frames(float[] samples, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        return samples.Length % channels == 0
+            ? samples.Length / channels
+            : throw new ArgumentException($"{samples.Length} samples do not make whole frames of {channels} channels.", nameof(samples));
+    }
 }
 
 /// <summary>One object of <typeparamref name="T"/> for each runtime, made on first use and gone with the runtime.</summary>

@@ -16,7 +16,7 @@ public enum Waveform
 public readonly record struct Note(float Frequency, float Seconds, Waveform Wave = Waveform.Square, float Volume = 0.4f);
 
 /// <summary>
-/// Makes the game's short sounds as mono PCM clips at start-up, with no file: tones with a soft attack and
+/// Makes the game's short sounds as mono PCM clips, with no file (each clip's samples when it is first played): tones with a soft attack and
 /// an exponential fade, and sequences of them. The same call always gives the same samples.
 /// </summary>
 public static class ToneSynth
@@ -35,24 +35,28 @@ public static class ToneSynth
     /// and fading with the given <paramref name="decay"/> (per second; 0 holds the level).
     /// </summary>
     public static SynthClip Tone(string name, float frequency, float seconds, Waveform wave = Waveform.Sine, float volume = 0.5f, float? endFrequency = null, float attack = 0.004f, float decay = 0f) =>
-        new(name, Render(frequency, endFrequency ?? frequency, seconds, wave, volume, attack, decay), 1, SampleRate);
+        new(name, Frames(seconds), 1, SampleRate, () => Render(frequency, endFrequency ?? frequency, seconds, wave, volume, attack, decay));
 
     /// <summary>Notes one after another, each with a short attack and release so they do not click.</summary>
     public static SynthClip Sequence(string name, params Note[] notes)
     {
         ArgumentNullException.ThrowIfNull(notes);
-        var parts = notes.Select(n => n.Frequency <= 0f
-            ? new float[Frames(n.Seconds)]
-            : Render(n.Frequency, n.Frequency, n.Seconds, n.Wave, n.Volume, 0.004f, 3f)).ToArray();
-        var samples = new float[parts.Sum(p => p.Length)];
-        var offset = 0;
-        foreach (var part in parts)
+        var sequence = notes.ToArray();
+        return new SynthClip(name, sequence.Sum(n => Frames(n.Seconds)), 1, SampleRate, () =>
         {
-            part.CopyTo(samples, offset);
-            offset += part.Length;
-        }
+            var parts = sequence.Select(n => n.Frequency <= 0f
+                ? new float[Frames(n.Seconds)]
+                : Render(n.Frequency, n.Frequency, n.Seconds, n.Wave, n.Volume, 0.004f, 3f)).ToArray();
+            var samples = new float[parts.Sum(p => p.Length)];
+            var offset = 0;
+            foreach (var part in parts)
+            {
+                part.CopyTo(samples, offset);
+                offset += part.Length;
+            }
 
-        return new SynthClip(name, samples, 1, SampleRate);
+            return samples;
+        });
     }
 
     /// <summary>A button press: a short, bright tick.</summary>

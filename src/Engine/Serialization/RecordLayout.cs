@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
@@ -126,11 +125,11 @@ internal sealed class RecordLayout
 
         if (type.IsValueType)
         {
-            return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
+            return () => Activator.CreateInstance(type)!;
         }
 
         var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return constructor is null ? null : Expression.Lambda<Func<object>>(Expression.New(constructor)).Compile();
+        return constructor is null ? null : () => constructor.Invoke(null);
     }
 }
 
@@ -215,28 +214,12 @@ internal sealed class FieldSlot<T> : FieldSlot
         }
     }
 
-    private static Func<object, T> CreateGetter(FieldInfo field)
-    {
-        var owner = Expression.Parameter(typeof(object), "owner");
-        var declaring = field.DeclaringType!;
-        Expression typed = declaring.IsValueType ? Expression.Unbox(owner, declaring) : Expression.Convert(owner, declaring);
-        return Expression.Lambda<Func<object, T>>(Expression.Field(typed, field), owner).Compile();
-    }
+    // Fields are read and written through reflection rather than compiled expressions: records are read and
+    // written at start-up and on saves, not every frame, and a compiled accessor is a dynamic method whose code
+    // and IL stay in memory for the whole run (two for each field of each record type, hundreds in all).
+    private static Func<object, T> CreateGetter(FieldInfo field) => owner => (T)field.GetValue(owner)!;
 
-    private static Action<object, T> CreateSetter(FieldInfo field)
-    {
-        var declaring = field.DeclaringType!;
-        if (declaring.IsValueType)
-        {
-            // A boxed struct is written in place through reflection.
-            return (owner, value) => field.SetValue(owner, value);
-        }
-
-        var owner = Expression.Parameter(typeof(object), "owner");
-        var value = Expression.Parameter(typeof(T), "value");
-        var assign = Expression.Assign(Expression.Field(Expression.Convert(owner, declaring), field), value);
-        return Expression.Lambda<Action<object, T>>(assign, owner, value).Compile();
-    }
+    private static Action<object, T> CreateSetter(FieldInfo field) => (owner, value) => field.SetValue(owner, value);
 }
 
 /// <summary>A nested record (class or struct) as a JSON object, merged into the field's current value.</summary>

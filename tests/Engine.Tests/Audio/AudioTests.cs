@@ -56,6 +56,24 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(clip.Samples, ToneSynth.GameSounds()[name].Samples);
     }
 
+    [Fact]
+    public void AClipFromARecipeIsMadeOnceWhenFirstAskedForAndHasTheLengthItPromised()
+    {
+        var made = 0;
+        var clip = new SynthClip("made", 4, 2, 8, () =>
+        {
+            made++;
+            return new float[8];
+        });
+        Assert.Equal((0, 0.5), (made, clip.LengthSeconds));
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.Equal(1, made);
+
+        var wrong = new SynthClip("wrong", 4, 1, 8, () => new float[3]);
+        Assert.Equal(0.5, wrong.LengthSeconds);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
+
     [Theory]
     [InlineData(Waveform.Sine, 441)]
     [InlineData(Waveform.Square, 300)]

@@ -4,7 +4,7 @@ using static Game.SoundManager;
 namespace Game;
 
 /// <summary>
-/// The game's sounds, synthesised once per run: every <see cref="SoundType"/> has at least one clip (the click
+/// The game's sounds, synthesised once per run (each clip when it is first played): every <see cref="SoundType"/> has at least one clip (the click
 /// and the reel stop two variants each).
 /// </summary>
 public static class GameSounds
@@ -44,28 +44,34 @@ public static class GameSounds
     {
         var tone = ToneSynth.Tone(name, frequency, 0.22f, Waveform.Sine, 0.7f, endFrequency: frequency * 0.45f, attack: 0.001f, decay: 14f);
         var noise = ToneSynth.Tone(name, 1f, 0.06f, Waveform.Noise, 0.25f, attack: 0.001f, decay: 60f);
-        var samples = (float[])tone.Samples.Clone();
-        for (var i = 0; i < noise.Samples.Length && i < samples.Length; i++)
+        return new SynthClip(name, tone.FrameCount, 1, ToneSynth.SampleRate, () =>
         {
-            samples[i] = Math.Clamp(samples[i] + noise.Samples[i], -1f, 1f);
-        }
+            var samples = (float[])tone.Samples.Clone();
+            for (var i = 0; i < noise.Samples.Length && i < samples.Length; i++)
+            {
+                samples[i] = Math.Clamp(samples[i] + noise.Samples[i], -1f, 1f);
+            }
 
-        return new SynthClip(name, samples, 1, ToneSynth.SampleRate);
+            return samples;
+        });
     }
 
     /// <summary>A quarter second of reel ticks that loops seamlessly.</summary>
     private static ISoundClip SpinLoop()
     {
         var tick = ToneSynth.SpinTick();
-        var samples = new float[ToneSynth.SampleRate / 4];
-        for (var start = 0; start < samples.Length; start += samples.Length / 4)
+        return new SynthClip("spin_loop", ToneSynth.SampleRate / 4, 1, ToneSynth.SampleRate, () =>
         {
-            for (var i = 0; i < tick.Samples.Length && start + i < samples.Length; i++)
+            var samples = new float[ToneSynth.SampleRate / 4];
+            for (var start = 0; start < samples.Length; start += samples.Length / 4)
             {
-                samples[start + i] += tick.Samples[i];
+                for (var i = 0; i < tick.Samples.Length && start + i < samples.Length; i++)
+                {
+                    samples[start + i] += tick.Samples[i];
+                }
             }
-        }
 
-        return new SynthClip("spin_loop", samples, 1, ToneSynth.SampleRate);
+            return samples;
+        });
     }
 }
