@@ -136,12 +136,16 @@ public partial class WindowStartupBenchmarks
         }
     }
 
-    /// <summary>Publishes src/Desktop for linux-x64 into <paramref name="folder"/> of the benchmark's temporary folder; answers its executable.</summary>
+    /// <summary>
+    /// Publishes src/Desktop for linux-x64 into <paramref name="folder"/> of the benchmark's temporary folder, built
+    /// there from scratch (its own artifacts path: the two kinds of publish share no intermediate files, which
+    /// would mix their precompiled code); answers its executable.
+    /// </summary>
     private string Publish(string folder, params string[] settings)
     {
         var output = Path.Combine(root, folder);
         var project = Path.Combine(BenchFolders.RepositoryRoot(), "src", "Desktop", "Desktop.csproj");
-        using var publish = ProgramRun.Start("dotnet", ["publish", project, "-c", "Release", "-r", "linux-x64", .. settings, "--disable-build-servers", "-o", output]);
+        using var publish = ProgramRun.Start("dotnet", ["publish", project, "-c", "Release", "-r", "linux-x64", .. settings, "--disable-build-servers", "--artifacts-path", output + "-build", "-o", output]);
         publish.WaitForExit();
         var executable = Path.Combine(output, "Rewards.Desktop");
         if (publish.ExitCode != 0 || !File.Exists(executable))

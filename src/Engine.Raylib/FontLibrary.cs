@@ -52,6 +52,14 @@ public sealed class FontLibrary : IDisposable
         paths = [regularPath, boldPath is not null && File.Exists(boldPath) ? boldPath : regularPath];
     }
 
+    /// <summary>A library over the files <paramref name="metrics"/> were read from: their parsed fonts give the baselines, so no file is parsed again.</summary>
+    public FontLibrary(string? regularPath, string? boldPath, TrueTypeMetrics? metrics)
+        : this(regularPath, boldPath)
+    {
+        files[(int)FontWeight.Regular] = metrics?.Regular;
+        files[(int)FontWeight.Bold] = metrics?.Bold;
+    }
+
     /// <summary>The codepoints the atlases can draw.</summary>
     public IReadOnlyList<int> Characters => DefaultCodepoints;
 

@@ -218,8 +218,8 @@ public sealed partial class RaylibHost : IDisposable
         Width = Rl.GetScreenWidth();
         Height = Rl.GetScreenHeight();
         ApplyFrameRate();
-        fonts = new FontLibrary(options.RegularFontPath, options.BoldFontPath);
         FontMetrics = opened.Metrics.GetAwaiter().GetResult();
+        fonts = new FontLibrary(options.RegularFontPath, options.BoldFontPath, FontMetrics);
         if (FontMetrics is not null)
         {
             Rewards.Engine.UI.FontMetrics.Default = FontMetrics;
