@@ -24,7 +24,10 @@ namespace Rewards.Bench;
 /// transaction per request (the limit of one commit per call), its JSON endpoint answers a small record. Both
 /// commit with <c>synchronous = FULL</c> in WAL mode. One operation is one call; the Ratio column is the time per
 /// call against the bare app's (its inverse the throughput ratio). The latency percentiles of single calls are
-/// printed at the end of each run.
+/// printed at the end of each run. Each player calls again the moment it is answered, so a call's latency there is
+/// mostly the calls of the other players ahead of it; the "offered load" category has the same 64 players call at a
+/// fixed pace instead (<see cref="OfferedCallsPerSecond"/> in all, below what the service can take), so that the
+/// latency printed is the service's own (its time per call is the pace, not the service's).
 /// </summary>
 [MinColumn, MaxColumn, CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -42,6 +45,9 @@ public class BackendBenchmarks
     /// <summary>Rounds of ticket players made in the setup: enough for the pilot, the warm-up and 15 iterations of 16 invocations.</summary>
     private const int TicketRounds = 32;
 
+    /// <summary>The calls a second of the offered-load benchmarks, in all: each player calls every 16 ms.</summary>
+    private const int OfferedCallsPerSecond = 4_000;
+
     private readonly ConcurrentBag<long> latencies = [];
     private string folder = "";
     private RunningBackend? backend;
@@ -51,6 +57,7 @@ public class BackendBenchmarks
     private readonly List<string[]> ticketRounds = [];
     private int ticketsEach;
     private int ticketRound;
+    private bool paced;
 
     [GlobalSetup]
     public async Task SetupAsync()
@@ -77,16 +84,19 @@ public class BackendBenchmarks
         if (sorted.Length > 0)
         {
             double Ms(double percentile) => sorted[Math.Min(sorted.Length - 1, (int)(percentile * sorted.Length))] * 1000.0 / Stopwatch.Frequency;
+            var load = paced ? $"{Players} players at {OfferedCallsPerSecond} calls a second in all" : $"{Players} players at once";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// Latency of single calls ({sorted.Length} calls, {Players} players at once): p50 {Ms(0.50):F2} ms, p90 {Ms(0.90):F2} ms, p99 {Ms(0.99):F2} ms, max {Ms(1.0):F2} ms"));
+                $"// Latency of single calls ({sorted.Length} calls, {load}): p50 {Ms(0.50):F2} ms, p90 {Ms(0.90):F2} ms, p99 {Ms(0.99):F2} ms, max {Ms(1.0):F2} ms"));
         }
 
         if (backend?.Service.Store is Rewards.Backend.Store.SqliteGameStore store && store.Statistics is { Groups: > 0 } writer)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// Writer: {writer.Units} units in {writer.Groups} commits ({(double)writer.Units / writer.Groups:F1} a commit), {writer.Busy.TotalMicroseconds / writer.Units:F0} µs a unit, {100 * writer.Committing / writer.Busy:F0}% of its time in COMMIT; {writer.Flushes} log flushes ({(double)writer.Groups / Math.Max(1, writer.Flushes):F1} commits a flush), {writer.Flushing.TotalMicroseconds / Math.Max(1, writer.Flushes):F0} µs a flush"));
+                $"// Writer: {writer.Units} units in {writer.Groups} commits ({(double)writer.Units / writer.Groups:F1} a commit), {writer.Busy.TotalMicroseconds / writer.Units:F0} µs a unit, {100 * writer.Committing / writer.Busy:F0}% of its time in COMMIT; {writer.Flushes} log flushes ({(double)writer.Groups / Math.Max(1, writer.Flushes):F1} commits a flush), {writer.Flushing.TotalMicroseconds / Math.Max(1, writer.Flushes):F0} µs a flush, {writer.SlowFlushes} over {Rewards.Backend.Store.SqliteGameStore.SlowFlush.TotalMilliseconds:F0} ms, the longest {writer.LongestFlush.TotalMilliseconds:F1} ms"));
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// GC of the process (setup included): {GC.CollectionCount(0)} collections, {GC.CollectionCount(1)} of them of generation 1, {GC.CollectionCount(2)} of generation 2; {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused in all"));
         http?.Dispose();
         if (backend is not null)
         {
@@ -114,7 +124,7 @@ public class BackendBenchmarks
     public Task RollSlotMachine() => CallFunctionAsync("RollSlotMachine", """{"bet":1}""");
 
     /// <summary>The common setup, and the ticket players of the first rounds, made before anything is measured.</summary>
-    [GlobalSetup(Target = nameof(RegisterDailyLottery))]
+    [GlobalSetup(Targets = [nameof(RegisterDailyLottery), nameof(RegisterDailyLotteryAtFixedRate)])]
     public async Task SetupTicketsAsync()
     {
         await SetupAsync();
@@ -133,6 +143,30 @@ public class BackendBenchmarks
     [BenchmarkCategory("writes")]
     public async Task RegisterDailyLottery()
     {
+        var players = await NextTicketPlayersAsync();
+        await CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/RegisterDailyLottery"), player => players[player], """{"numbers":[0,1,2,3]}""");
+    }
+
+    [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
+    [BenchmarkCategory("offered load")]
+    public Task EnrollInstantLotteryAtFixedRate() => PaceFunctionAsync("EnrollInstantLottery", "\"chests\"");
+
+    [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
+    [BenchmarkCategory("offered load")]
+    public Task RollSlotMachineAtFixedRate() => PaceFunctionAsync("RollSlotMachine", """{"bet":1}""");
+
+    /// <summary>The ticket of <see cref="RegisterDailyLottery"/>, its players calling at the fixed pace.</summary>
+    [Benchmark(OperationsPerInvoke = CallsPerInvoke)]
+    [BenchmarkCategory("offered load")]
+    public async Task RegisterDailyLotteryAtFixedRate()
+    {
+        var players = await NextTicketPlayersAsync();
+        await PaceAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/RegisterDailyLottery"), player => players[player], """{"numbers":[0,1,2,3]}""");
+    }
+
+    /// <summary>The ticket players of this invocation, eight tickets each: the next round once they would pass the most a draw takes.</summary>
+    private async Task<string[]> NextTicketPlayersAsync()
+    {
         if (ticketsEach + CallsPerPlayer > MaximumTickets)
         {
             ticketRound++;
@@ -144,8 +178,7 @@ public class BackendBenchmarks
         }
 
         ticketsEach += CallsPerPlayer;
-        var players = ticketRounds[ticketRound];
-        await CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/RegisterDailyLottery"), player => players[player], """{"numbers":[0,1,2,3]}""");
+        return ticketRounds[ticketRound];
     }
 
     private Task<string[]> TicketPlayersAsync(int round) =>
@@ -161,6 +194,38 @@ public class BackendBenchmarks
 
     private Task CallFunctionAsync(string function, string argument) =>
         CallAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/" + function), player => tokens[player], argument);
+
+    private Task PaceFunctionAsync(string function, string argument) =>
+        PaceAllAsync(_ => new Uri(backend!.BaseUri, "v1/functions/" + function), player => tokens[player], argument);
+
+    /// <summary>
+    /// Every player calls <see cref="CallsPerPlayer"/> times, one call every 64 / <see cref="OfferedCallsPerSecond"/>
+    /// seconds, the players' turns spread evenly over that time. A call is timed from when it is sent, or from when
+    /// it was due if the player's last call was answered only after that (the service's delay, not the pace's).
+    /// </summary>
+    private Task PaceAllAsync(Func<int, Uri> address, Func<int, string>? token, string argument)
+    {
+        paced = true;
+        var interval = Stopwatch.Frequency * Players / OfferedCallsPerSecond;
+        var start = Stopwatch.GetTimestamp();
+        return Task.WhenAll(Enumerable.Range(0, Players).Select(async player =>
+        {
+            var uri = address(player);
+            var due = start + (interval * player / Players);
+            for (var i = 0; i < CallsPerPlayer; i++, due += interval)
+            {
+                var now = Stopwatch.GetTimestamp();
+                if (now < due)
+                {
+                    await Task.Delay(Stopwatch.GetElapsedTime(now, due));
+                }
+
+                var started = now > due ? due : Stopwatch.GetTimestamp();
+                await CallAsync(uri, token?.Invoke(player), argument);
+                latencies.Add(Stopwatch.GetTimestamp() - started);
+            }
+        }));
+    }
 
     private Task CallAllAsync(Func<int, Uri> address, Func<int, string>? token, string argument) =>
         Task.WhenAll(Enumerable.Range(0, Players).Select(async player =>

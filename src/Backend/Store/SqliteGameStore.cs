@@ -244,9 +244,13 @@ internal sealed class SqliteGameStore : IGameStore
         _ => e.Message,
     };
 
-    /// <summary>What the writer has done so far: units, groups (commits), and the time it spent working and committing.</summary>
+    /// <summary>What the writer has done so far: units, groups (commits), the time it spent working and committing, and the log's flushes.</summary>
     internal WriterStatistics Statistics =>
-        new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks), flushes, TimeSpan.FromTicks(flushTicks));
+        new(units, groups, TimeSpan.FromTicks(busyTicks), TimeSpan.FromTicks(commitTicks), flushes, TimeSpan.FromTicks(flushTicks),
+            Volatile.Read(ref slowFlushes), TimeSpan.FromTicks(Volatile.Read(ref longestFlushTicks)));
+
+    /// <summary>A flush that takes longer than this counts as slow in <see cref="Statistics"/>.</summary>
+    internal static readonly TimeSpan SlowFlush = TimeSpan.FromMilliseconds(4);
 
     private long units;
     private long groups;
@@ -254,6 +258,8 @@ internal sealed class SqliteGameStore : IGameStore
     private long commitTicks;
     private long flushes;
     private long flushTicks;
+    private long slowFlushes;
+    private long longestFlushTicks;
 
     private void RunWrites()
     {
@@ -471,7 +477,17 @@ internal sealed class SqliteGameStore : IGameStore
             var started = Stopwatch.GetTimestamp();
             var failure = FlushLog();
             Interlocked.Increment(ref flushes);
-            Interlocked.Add(ref flushTicks, Stopwatch.GetElapsedTime(started).Ticks);
+            var took = Stopwatch.GetElapsedTime(started);
+            Interlocked.Add(ref flushTicks, took.Ticks);
+            if (took > SlowFlush)
+            {
+                Interlocked.Increment(ref slowFlushes);
+            }
+
+            if (took.Ticks > longestFlushTicks)
+            {
+                Volatile.Write(ref longestFlushTicks, took.Ticks);
+            }
             foreach (var group in waiting)
             {
                 foreach (var unit in group)
@@ -818,7 +834,8 @@ internal static class NativeMethods
 }
 
 /// <summary>The writer's work so far (for the benchmarks).</summary>
-internal readonly record struct WriterStatistics(long Units, long Groups, TimeSpan Busy, TimeSpan Committing, long Flushes, TimeSpan Flushing);
+internal readonly record struct WriterStatistics(
+    long Units, long Groups, TimeSpan Busy, TimeSpan Committing, long Flushes, TimeSpan Flushing, long SlowFlushes, TimeSpan LongestFlush);
 
 /// <summary>An open connection with its prepared statements, used by one transaction at a time.</summary>
 internal sealed class PooledConnection(SqliteConnection connection) : IDisposable
