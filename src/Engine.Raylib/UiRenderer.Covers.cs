@@ -46,7 +46,9 @@ public static partial class UiRenderer
             {
                 foreach (ref readonly var inner in layer.Commands)
                 {
-                    Consider(new Cover(i, Filled(in inner)), candidates, ref count);
+                    // The picture is shown inside the layer's own clip, if it has one.
+                    var filled = Filled(in inner);
+                    Consider(new Cover(i, command.HasClip ? Inward(Rect.Intersect(filled, command.Clip)) : filled), candidates, ref count);
                 }
             }
         }

@@ -302,6 +302,28 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void A_card_in_a_masked_backdrop_covers_only_what_its_mask_shows()
+    {
+        Element("screen", Root, 0f, 0f, 1080f, 1920f).GameObject.AddComponent<Image>().Color = Color.Blue;
+        var view = Element("view", Root, 0f, 0f, 1080f, 960f);
+        view.GameObject.AddComponent<RectMask>();
+        var backdrop = Element("backdrop", view, 0f, 0f, 1080f, 1920f);
+        backdrop.GameObject.AddComponent<StaticBackdrop>();
+        Element("card", backdrop, 140f, 400f, 800f, 1100f).GameObject.AddComponent<Image>().Color = Color.Green;
+        var (list, _) = DrawUi();
+        var surface = new RecordingSurface { KeepsPictures = true };
+        UiRenderer.Draw(list.Commands, surface);
+
+        // The card (window pixels 70..470 x 210..760) shows only in the lower half: the screen (two pixels more all
+        // round) is drawn whole above that.
+        var steps = surface.Steps;
+        var bands = steps.Select((s, i) => (s, i)).Where(p => p.s.Color == Color.Blue).Select(p => steps.Take(p.i).Last(s => s.Op is "clip" or "unclip").Rect).ToArray();
+        Assert.Equal(4, bands.Length);
+        Assert.Contains(Rect.MinMax(-2f, -2f, 542f, 480f), bands);
+        Assert.All(bands, band => Assert.False(band.Overlaps(Rect.MinMax(72f, 480f, 468f, 758f)), $"{band} is drawn under the card"));
+    }
+
+    [Fact]
     public void A_vibration_shakes_the_picture_briefly_and_clips_move_with_it()
     {
         using var shake = new ScreenShake(host.Runtime);
