@@ -33,6 +33,7 @@ internal static class FirstDay
     {
         // First start: the consent card over the splash.
         yield return Until(() => player.IsShown("Accept"), "the consent card", 60);
+        yield return new Wait.Seconds(1.0); // the card fades in over the splash
         yield return player.Shot("playthrough-01-consent.png");
         yield return player.Tap(player.Get("Box"));
         yield return player.Tap(player.Get("Accept"));
