@@ -257,7 +257,6 @@ public static partial class UiRenderer
         return x;
     }
 
-
     /// <summary>The width <see cref="DrawLine"/> covers.</summary>
     public static float MeasureLine(ReadOnlySpan<char> text, IFontMetrics metrics, float size, bool bold)
     {

@@ -69,6 +69,14 @@ public sealed class UiScene : IDisposable
         return image;
     }
 
+    /// <summary>A box of one colour.</summary>
+    public static Image Box(string name, RectTransform parent, float x, float y, float width, float height, Color color)
+    {
+        var image = Box(name, parent, x, y, width, height);
+        image.Color = color;
+        return image;
+    }
+
     public static T Add<T>(Component on)
         where T : Component, new() => on.GameObject.AddComponent<T>();
 

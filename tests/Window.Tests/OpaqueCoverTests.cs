@@ -40,36 +40,29 @@ public sealed class OpaqueCoverTests
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.GameObject.AddComponent<CanvasScaler>();
         var root = canvas.RectTransform;
-        var screen = Box("Screen", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(30, 14, 60));
+        var screen = UiScene.Box("Screen", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(30, 14, 60));
         screen.GameObject.AddComponent<StaticBackdrop>();
         for (var i = 0; i < 6; i++)
         {
-            Box("Stripe", screen.RectTransform, (i * 180f) + 45f, 0f, 90f, 1920f, i % 2 == 0 ? Color.FromBytes(230, 60, 60) : Color.FromBytes(40, 200, 90));
+            UiScene.Box("Stripe", screen.RectTransform, (i * 180f) + 45f, 0f, 90f, 1920f, i % 2 == 0 ? Color.FromBytes(230, 60, 60) : Color.FromBytes(40, 200, 90));
         }
 
-        Box("Glow", root, 40f, 700f, 1000f, 1200f, Color.FromBytes(255, 200, 72, 230)).Sprite = WindowParts.GlowSprite;
+        UiScene.Box("Glow", root, 40f, 700f, 1000f, 1200f, Color.FromBytes(255, 200, 72, 230)).Sprite = WindowParts.GlowSprite;
         var title = UiScene.Element("Title", root, 200f, 900f, 680f, 200f).GameObject.AddComponent<Text>();
         title.Value = "<b>Rewards</b>";
         title.FontSize = 90f;
         title.Color = Color.White;
         title.Alignment = TextAnchor.MiddleCenter;
 
-        var window = Box("Dim", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(6, 2, 18, 170));
+        var window = UiScene.Box("Dim", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(6, 2, 18, 170));
         window.GameObject.AddComponent<StaticBackdrop>();
-        Box("Card", window.RectTransform, 100f, 400f, 880f, 1100f, Color.FromBytes(86, 52, 156, alpha)).CornerRadius = 56f;
-        Box("Face", window.RectTransform, 110f, 410f, 860f, 1080f, Color.FromBytes(110, 70, 190, 120)).CornerRadius = 50f;
-        Box("Above", root, 400f, 200f, 280f, 280f, Color.FromBytes(255, 200, 72, 200)).CornerRadius = 40f;
+        UiScene.Box("Card", window.RectTransform, 100f, 400f, 880f, 1100f, Color.FromBytes(86, 52, 156, alpha)).CornerRadius = 56f;
+        UiScene.Box("Face", window.RectTransform, 110f, 410f, 860f, 1080f, Color.FromBytes(110, 70, 190, 120)).CornerRadius = 50f;
+        UiScene.Box("Above", root, 400f, 200f, 280f, 280f, Color.FromBytes(255, 200, 72, 200)).CornerRadius = 40f;
 
         using var host = new RaylibHost(runtime, new RaylibHostOptions { MaxFrames = 4, ScreenshotPath = path, Audio = false, Multisampling = Multisampling.Off });
         host.AddEngineRenderers();
         host.Run();
         return Decode(path);
-    }
-
-    private static Image Box(string name, RectTransform parent, float x, float y, float width, float height, Color color)
-    {
-        var image = UiScene.Box(name, parent, x, y, width, height);
-        image.Color = color;
-        return image;
     }
 }

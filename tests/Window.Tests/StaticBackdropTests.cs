@@ -48,7 +48,7 @@ public sealed class StaticBackdropTests
         using var runtime = new Runtime(new RuntimeOptions { FirstScene = -1 });
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         canvas.GameObject.AddComponent<CanvasScaler>();
-        var backdrop = Box("Backdrop", canvas.RectTransform, 0f, 0f, 1080f, 1920f, Color.FromBytes(16, 9, 44));
+        var backdrop = UiScene.Box("Backdrop", canvas.RectTransform, 0f, 0f, 1080f, 1920f, Color.FromBytes(16, 9, 44));
         backdrop.GameObject.AddComponent<StaticBackdrop>();
         const int HideAt = 3;
         var frames = HideAt + DrawContext.LayerIdleFrames + 5;
@@ -74,21 +74,21 @@ public sealed class StaticBackdropTests
         // Stripes under the backdrop, so that its translucency shows.
         for (var i = 0; i < 6; i++)
         {
-            Box("Stripe", root, i * 180f, 0f, 90f, 1920f, i % 2 == 0 ? Color.FromBytes(230, 60, 60) : Color.FromBytes(40, 200, 90));
+            UiScene.Box("Stripe", root, i * 180f, 0f, 90f, 1920f, i % 2 == 0 ? Color.FromBytes(230, 60, 60) : Color.FromBytes(40, 200, 90));
         }
 
-        var backdrop = Box("Backdrop", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(6, 2, 18, alpha));
+        var backdrop = UiScene.Box("Backdrop", root, 0f, 0f, 1080f, 1920f, Color.FromBytes(6, 2, 18, alpha));
         backdrop.GameObject.AddComponent<StaticBackdrop>().Enabled = marked;
-        var glow = Box("Glow", backdrop.RectTransform, 90f, 500f, 900f, 900f, Color.FromBytes(255, 96, 168, 56));
+        var glow = UiScene.Box("Glow", backdrop.RectTransform, 90f, 500f, 900f, 900f, Color.FromBytes(255, 96, 168, 56));
         glow.Sprite = WindowParts.GlowSprite;
-        Box("Shadow", backdrop.RectTransform, 160f, 560f, 760f, 780f, Color.FromBytes(8, 2, 22, 120)).CornerRadius = 60f;
-        Box("Card", backdrop.RectTransform, 170f, 600f, 740f, 760f, Color.FromBytes(86, 52, 156)).CornerRadius = 56f;
+        UiScene.Box("Shadow", backdrop.RectTransform, 160f, 560f, 760f, 780f, Color.FromBytes(8, 2, 22, 120)).CornerRadius = 60f;
+        UiScene.Box("Card", backdrop.RectTransform, 170f, 600f, 740f, 760f, Color.FromBytes(86, 52, 156)).CornerRadius = 56f;
         var label = UiScene.Element("Title", backdrop.RectTransform, 200f, 900f, 680f, 200f).GameObject.AddComponent<Text>();
         label.Value = "<b>Before you start</b>";
         label.FontSize = 70f;
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleCenter;
-        Box("Above", root, 400f, 200f, 280f, 280f, Color.FromBytes(255, 200, 72, 200)).CornerRadius = 40f;
+        UiScene.Box("Above", root, 400f, 200f, 280f, 280f, Color.FromBytes(255, 200, 72, 200)).CornerRadius = 40f;
 
         using var host = new RaylibHost(runtime, new RaylibHostOptions { MaxFrames = Frames, ScreenshotPath = path, Audio = false, Multisampling = Multisampling.Off });
         host.AddEngineRenderers();
@@ -103,12 +103,5 @@ public sealed class StaticBackdropTests
         };
         host.Run();
         return (Decode(path), drawn);
-    }
-
-    private static Image Box(string name, RectTransform parent, float x, float y, float width, float height, Color color)
-    {
-        var image = UiScene.Box(name, parent, x, y, width, height);
-        image.Color = color;
-        return image;
     }
 }

@@ -28,26 +28,17 @@ public sealed class SynthClip : ISoundClip
     private readonly Lazy<float[]> samples;
 
     public SynthClip(string name, float[] samples, int channels, int sampleRate)
-        : this(name, Frames(samples, channels), channels, sampleRate, samples)
+        : this(name, Frames(samples, channels), channels, sampleRate, new Lazy<float[]>(samples))
     {
     }
 
     /// <summary>A clip of <paramref name="frames"/> frames whose samples <paramref name="make"/> makes when they are first needed.</summary>
     public SynthClip(string name, int frames, int channels, int sampleRate, Func<float[]> make)
-        : this(name, frames, channels, sampleRate, (float[]?)null)
+        : this(name, frames, channels, sampleRate, Made(name, (long)frames * channels, make))
     {
-        ArgumentNullException.ThrowIfNull(make);
-        var length = (long)frames * channels;
-        samples = new Lazy<float[]>(() =>
-        {
-            var made = make();
-            return made.LongLength == length
-                ? made
-                : throw new InvalidOperationException($"The sound '{Name}' was made with {made.LongLength} samples, not {length}.");
-        });
     }
 
-    private SynthClip(string name, int frames, int channels, int sampleRate, float[]? made)
+    private SynthClip(string name, int frames, int channels, int sampleRate, Lazy<float[]> samples)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
@@ -56,7 +47,7 @@ public sealed class SynthClip : ISoundClip
         FrameCount = frames;
         Channels = channels;
         SampleRate = sampleRate;
-        samples = made is null ? null! : new Lazy<float[]>(made);
+        this.samples = samples;
     }
 
     public string Name { get; }
@@ -73,6 +64,19 @@ public sealed class SynthClip : ISoundClip
     public double LengthSeconds => (double)FrameCount / SampleRate;
 
     public override string ToString() => $"{Name} ({LengthSeconds:0.###} s)";
+
+    /// <summary>The samples <paramref name="make"/> makes when first asked for, checked to be <paramref name="length"/> long.</summary>
+    private static Lazy<float[]> Made(string? name, long length, Func<float[]> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        return new Lazy<float[]>(() =>
+        {
+            var made = make();
+            return made.LongLength == length
+                ? made
+                : throw new InvalidOperationException($"The sound '{name}' was made with {made.LongLength} samples, not {length}.");
+        });
+    }
 
     private static int Frames(float[] samples, int channels)
     {
